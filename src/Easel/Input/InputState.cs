@@ -1,0 +1,145 @@
+using System.Numerics;
+
+namespace Easel;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}
+
+/// <summary>One finger this frame. Positions are in screen pixels with the origin at the bottom-left.</summary>
+public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
+
+/// <summary>What a platform reports for one frame; the <see cref="InputState"/> derives edges and phases.</summary>
+public sealed class InputFrame
+{
+    public Vector2 PointerPosition { get; set; }
+    public bool PointerDown { get; set; }
+    public float Wheel { get; set; }
+    public HashSet<Key> KeysDown { get; } = [];
+
+    /// <summary>Raw touches (id and position); empty when the platform has none, so the mouse stands in.</summary>
+    public List<(int Id, Vector2 Position)> Touches { get; } = [];
+
+    public void Clear()
+    {
+        Wheel = 0f;
+        KeysDown.Clear();
+        Touches.Clear();
+    }
+}
+
+/// <summary>Feeds one <see cref="InputFrame"/> per frame: the desktop window, a test script, the autoplay bot.</summary>
+public interface IInputSource
+{
+    void Poll(InputFrame frame);
+}
+
+/// <summary>
+/// The frame's input: the primary pointer (left mouse or first touch), touches with phases, keys and
+/// the wheel. Screen coordinates have their origin at the bottom-left.
+/// </summary>
+public sealed class InputState
+{
+    private readonly InputFrame _frame = new();
+    private readonly HashSet<Key> _keysBefore = [];
+    private readonly HashSet<Key> _keysNow = [];
+    private readonly Dictionary<int, Vector2> _touchesBefore = [];
+    private readonly List<Touch> _touches = [];
+    private bool _pointerBefore;
+    private Vector2 _pointerBeforePosition;
+
+    public IInputSource? Source { get; set; }
+
+    public Vector2 PointerPosition { get; private set; }
+    public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>Held this frame.</summary>
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>Went down this frame.</summary>
+    public bool PointerPressed { get; private set; }
+
+    /// <summary>Went up this frame.</summary>
+    public bool PointerReleased { get; private set; }
+
+    public float WheelDelta { get; private set; }
+    public IReadOnlyList<Touch> Touches => _touches;
+    public int TouchCount => _touches.Count;
+
+    public Touch GetTouch(int index) => _touches[index];
+    public bool IsKeyDown(Key key) => _keysNow.Contains(key);
+    public bool WasKeyPressed(Key key) => _keysNow.Contains(key) && !_keysBefore.Contains(key);
+    public bool WasKeyReleased(Key key) => !_keysNow.Contains(key) && _keysBefore.Contains(key);
+
+    /// <summary>True while any key or pointer is active; the idle timer resets on it.</summary>
+    public bool AnyActivity => PointerHeld || PointerReleased || _keysNow.Count > 0 || WheelDelta != 0f;
+
+    internal void BeginFrame()
+    {
+        _frame.Clear();
+        _frame.PointerPosition = PointerPosition;
+        _frame.PointerDown = PointerHeld;
+        Source?.Poll(_frame);
+
+        _keysBefore.Clear();
+        _keysBefore.UnionWith(_keysNow);
+        _keysNow.Clear();
+        _keysNow.UnionWith(_frame.KeysDown);
+
+        _pointerBefore = PointerHeld;
+        _pointerBeforePosition = PointerPosition;
+        PointerPosition = _frame.PointerPosition;
+        PointerDelta = PointerPosition - _pointerBeforePosition;
+        PointerHeld = _frame.PointerDown;
+        PointerPressed = PointerHeld && !_pointerBefore;
+        PointerReleased = !PointerHeld && _pointerBefore;
+        WheelDelta = _frame.Wheel;
+
+        BuildTouches();
+    }
+
+    private void BuildTouches()
+    {
+        _touches.Clear();
+        var raw = _frame.Touches;
+        if (raw.Count == 0)
+        {
+            // The mouse stands in as finger 0.
+            if (PointerPressed)
+                _touches.Add(new Touch(0, PointerPosition, Vector2.Zero, TouchPhase.Began));
+            else if (PointerHeld)
+                _touches.Add(new Touch(0, PointerPosition, PointerDelta,
+                    PointerDelta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+            else if (PointerReleased)
+                _touches.Add(new Touch(0, PointerPosition, PointerDelta, TouchPhase.Ended));
+            return;
+        }
+        var seen = new HashSet<int>();
+        foreach (var (id, pos) in raw)
+        {
+            seen.Add(id);
+            if (_touchesBefore.TryGetValue(id, out var before))
+            {
+                var d = pos - before;
+                _touches.Add(new Touch(id, pos, d, d == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+            }
+            else
+            {
+                _touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Began));
+            }
+        }
+        foreach (var (id, pos) in _touchesBefore)
+        {
+            if (!seen.Contains(id))
+                _touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Ended));
+        }
+        _touchesBefore.Clear();
+        foreach (var (id, pos) in raw)
+            _touchesBefore[id] = pos;
+    }
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Easel;
+
+/// <summary>Input set by code: tests and the autoplay bot press, move and release through it.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly HashSet<Key> _held = [];
+    private readonly HashSet<Key> _tapped = [];
+    private float _wheel;
+
+    public Vector2 PointerPosition { get; set; }
+    public bool PointerDown { get; set; }
+    public List<(int Id, Vector2 Position)> Touches { get; } = [];
+
+    public void Hold(Key key) => _held.Add(key);
+    public void Release(Key key) => _held.Remove(key);
+
+    /// <summary>Down for exactly one frame.</summary>
+    public void Tap(Key key) => _tapped.Add(key);
+
+    public void Scroll(float amount) => _wheel += amount;
+
+    public void Poll(InputFrame frame)
+    {
+        frame.PointerPosition = PointerPosition;
+        frame.PointerDown = PointerDown;
+        frame.Wheel = _wheel;
+        _wheel = 0f;
+        frame.KeysDown.UnionWith(_held);
+        frame.KeysDown.UnionWith(_tapped);
+        _tapped.Clear();
+        frame.Touches.AddRange(Touches);
+    }
+}

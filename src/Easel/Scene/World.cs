@@ -1,0 +1,346 @@
+namespace Easel;
+
+/// <summary>Hooks for engine systems (user interface, tweens, camera rig) that run at fixed points of a frame.</summary>
+public interface IWorldSystem
+{
+    /// <summary>After input is read, before any component step: pointer events are dispatched here.</summary>
+    void EarlyUpdate() { }
+
+    /// <summary>After Update and routines, before LateUpdate: tweens and animators advance here.</summary>
+    void PostUpdate() { }
+
+    /// <summary>After LateUpdate, just before rendering: camera blends settle here.</summary>
+    void PostLateUpdate() { }
+}
+
+public sealed class WorldOptions
+{
+    /// <summary>Where preferences, paintings and logs live; null keeps everything in memory.</summary>
+    public string? DataFolder { get; init; }
+    public string? CacheFolder { get; init; }
+    public int Seed { get; init; } = Environment.TickCount;
+    public IInputSource? Input { get; init; }
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+    public IEnumerable<ILogSink>? LogSinks { get; init; }
+}
+
+/// <summary>
+/// One running game: entities, scenes, clock, input, physics, assets, preferences and the frame loop.
+/// Nothing here is static, so every test gets a world of its own.
+/// </summary>
+public sealed class World
+{
+    private readonly List<IWorldSystem> _systems = [];
+    private readonly Dictionary<Type, object> _services = [];
+    private readonly List<Entity> _destroyQueue = [];
+    private readonly List<Component> _componentDestroyQueue = [];
+    private readonly List<(Entity Entity, double At)> _delayedDestroys = [];
+    private Scene? _defaultScene;
+    private float _fixedAccumulator;
+    private int _nextEntityId;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = new Log(options.LogSinks);
+        Time = new GameTime();
+        Input = new InputState { Source = options.Input };
+        Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
+        Random = new SeededRandom(options.Seed);
+        Platform = new PlatformServices(options.DataFolder, options.CacheFolder, Log);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneManager(this);
+        Layers = new LayerTable();
+        Physics = new PhysicsWorld(this);
+        Assets = new AssetRegistry(this);
+        Preferences = new PreferenceStore(Platform.PreferenceFilePath, Log);
+    }
+
+    public Log Log { get; }
+    public GameTime Time { get; }
+    public InputState Input { get; }
+    public ScreenInfo Screen { get; }
+    public SeededRandom Random { get; }
+    public PlatformServices Platform { get; }
+    public RoutineRunner Routines { get; }
+    public SceneManager Scenes { get; }
+    public LayerTable Layers { get; }
+    public PhysicsWorld Physics { get; }
+    public AssetRegistry Assets { get; }
+    public PreferenceStore Preferences { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal Scene? BuildTarget { get; set; }
+
+    /// <summary>Errors logged by component steps and routines that threw; the game carries on.</summary>
+    public int ExceptionCount { get; private set; }
+
+    public int LiveUpdateCount => Lifecycle.LiveUpdateCount;
+
+    internal int NextEntityId() => ++_nextEntityId;
+
+    // ---- services and systems -------------------------------------------------------------
+
+    /// <summary>Registers a shared service by type; systems also join the frame hooks.</summary>
+    public T AddService<T>(T service) where T : class
+    {
+        _services[typeof(T)] = service;
+        if (service is IWorldSystem system && !_systems.Contains(system))
+            _systems.Add(system);
+        return service;
+    }
+
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T Service<T>() where T : class =>
+        GetService<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service is registered.");
+
+    public T GetOrAddService<T>(Func<T> create) where T : class => GetService<T>() ?? AddService(create());
+
+    // ---- entities -------------------------------------------------------------------------
+
+    /// <summary>Creates an entity in the scene being built, the parent's scene, or the active scene.</summary>
+    public Entity CreateEntity(string name, Transform? parent = null)
+    {
+        var scene = parent?.Entity.Scene ?? BuildTarget ?? Scenes.ActiveScene ?? DefaultScene();
+        var e = new Entity(this, name, scene);
+        if (parent is null)
+            scene.AddRoot(e);
+        else
+            e.Transform.SetParent(parent, false);
+        return e;
+    }
+
+    /// <summary>Runs <paramref name="build"/> with creation steps deferred until the whole tree exists.</summary>
+    public T Build<T>(Func<T> build)
+    {
+        Lifecycle.BeginBuild();
+        try
+        {
+            return build();
+        }
+        finally
+        {
+            Lifecycle.EndBuild();
+        }
+    }
+
+    private Scene DefaultScene()
+    {
+        if (_defaultScene is null)
+        {
+            _defaultScene = new Scene(-2, "Untitled") { IsLoaded = true };
+        }
+        return _defaultScene;
+    }
+
+    public IEnumerable<Scene> AllScenes()
+    {
+        foreach (var s in Scenes.LoadedScenes)
+            yield return s;
+        yield return Scenes.KeptScene;
+        if (_defaultScene is not null)
+            yield return _defaultScene;
+    }
+
+    /// <summary>Every live entity, depth-first in scene order.</summary>
+    public IEnumerable<Entity> AllEntities(bool includeInactive = true)
+    {
+        foreach (var scene in AllScenes())
+        {
+            foreach (var root in scene.RootEntities.ToArray())
+            {
+                foreach (var e in Walk(root, includeInactive))
+                    yield return e;
+            }
+        }
+    }
+
+    private static IEnumerable<Entity> Walk(Entity e, bool includeInactive)
+    {
+        if (e.IsDestroyed || (!includeInactive && !e.ActiveSelf))
+            yield break;
+        yield return e;
+        foreach (var child in e.Transform.Children.ToArray())
+        {
+            foreach (var d in Walk(child.Entity, includeInactive))
+                yield return d;
+        }
+    }
+
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var e in AllEntities(includeInactive))
+        {
+            var c = e.GetComponent<T>();
+            if (c is not null)
+                return c;
+        }
+        return null;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var e in AllEntities(includeInactive))
+            list.AddRange(e.GetComponents<T>());
+        return list;
+    }
+
+    public Entity? FindEntity(string name, bool includeInactive = false) =>
+        AllEntities(includeInactive).FirstOrDefault(e => e.Name == name);
+
+    public void Destroy(Entity entity, float delaySeconds = 0f)
+    {
+        if (entity.IsDestroyed || entity.DestroyQueued)
+            return;
+        if (delaySeconds > 0f)
+        {
+            _delayedDestroys.Add((entity, Time.Time + delaySeconds));
+            return;
+        }
+        entity.DestroyQueued = true;
+        _destroyQueue.Add(entity);
+    }
+
+    internal void DestroyComponent(Component component)
+    {
+        if (!component.IsDestroyed)
+            _componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Destroys at once; for scene unloads and tests. Game code uses <see cref="Destroy"/>.</summary>
+    public void DestroyImmediate(Entity entity)
+    {
+        if (entity.IsDestroyed)
+            return;
+        foreach (var child in entity.Transform.Children.ToArray())
+            DestroyImmediate(child.Entity);
+        foreach (var c in entity.Components.ToArray())
+            Lifecycle.DestroyNow(c);
+        entity.IsDestroyed = true;
+        if (entity.Transform.Parent is null)
+            entity.Scene?.RemoveRoot(entity);
+        entity.Transform.DetachForDestroy();
+    }
+
+    // ---- the frame ------------------------------------------------------------------------
+
+    /// <summary>
+    /// Runs one frame of <paramref name="deltaSeconds"/> real time: input, fixed steps, updates, routines,
+    /// late updates, <paramref name="render"/>, end-of-frame routines, destruction and scene loads.
+    /// </summary>
+    public void Step(float deltaSeconds, Action? render = null)
+    {
+        Time.Advance(deltaSeconds);
+        Input.BeginFrame();
+        foreach (var s in _systems.ToArray())
+            GuardSystem(s.EarlyUpdate);
+        Lifecycle.RunPendingStarts();
+        RunFixedSteps();
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunUpdate();
+        Routines.RunFrame();
+        foreach (var s in _systems.ToArray())
+            GuardSystem(s.PostUpdate);
+        Lifecycle.RunLate();
+        foreach (var s in _systems.ToArray())
+            GuardSystem(s.PostLateUpdate);
+        if (render is not null)
+            GuardSystem(render);
+        Routines.RunEndOfFrame();
+        EndFrame();
+    }
+
+    private void RunFixedSteps()
+    {
+        _fixedAccumulator += Time.FrameDeltaTime;
+        var steps = 0;
+        while (_fixedAccumulator >= Time.FixedDeltaTime - 1e-6f && steps < 8)
+        {
+            Time.InFixedStep = true;
+            try
+            {
+                Lifecycle.RunFixed();
+                Physics.Step();
+                Routines.RunFixed();
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+            _fixedAccumulator -= Time.FixedDeltaTime;
+            steps++;
+        }
+        if (steps == 8)
+            _fixedAccumulator = 0f;
+    }
+
+    private void EndFrame()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (_delayedDestroys[i].At <= Time.Time)
+                {
+                    var e = _delayedDestroys[i].Entity;
+                    _delayedDestroys.RemoveAt(i);
+                    Destroy(e);
+                }
+            }
+        }
+        while (_componentDestroyQueue.Count > 0 || _destroyQueue.Count > 0)
+        {
+            foreach (var c in _componentDestroyQueue.ToArray())
+                Lifecycle.DestroyNow(c);
+            _componentDestroyQueue.Clear();
+            foreach (var e in _destroyQueue.ToArray())
+                DestroyImmediate(e);
+            _destroyQueue.Clear();
+        }
+        Scenes.ProcessPending();
+        Assets.ProcessPending();
+        Preferences.EndOfFrame();
+    }
+
+    internal void Guard(Component c, Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception ex)
+        {
+            ReportException(c, ex);
+        }
+    }
+
+    private void GuardSystem(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception ex)
+        {
+            ReportException(null, ex);
+        }
+    }
+
+    internal void ReportException(Component? owner, Exception ex)
+    {
+        ExceptionCount++;
+        var where = owner is null ? "engine" : $"{owner.GetType().Name} on '{owner.Entity?.Name}'";
+        Log.Error($"Unhandled exception in {where}: {ex}");
+    }
+}
+
+/// <summary>The drawable area in pixels; the host keeps it current.</summary>
+public sealed class ScreenInfo(int width, int height)
+{
+    public int Width { get; set; } = width;
+    public int Height { get; set; } = height;
+    public float Aspect => Height == 0 ? 1f : (float)Width / Height;
+}
