@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using BenchmarkDotNet.Running;
+
+namespace Tintwork.Benchmarks;
+
+/// <summary>
+/// A quick side-by-side: ours against an anchor doing the same work, run alternately in one process.
+/// Implementations are found by reflection, so a new comparison needs no change here.
+/// </summary>
+public interface IComparison
+{
+    string Name { get; }
+    void Setup();
+    void RunOurs();
+    void RunAnchor();
+}
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "compare")
+            return Compare(args.Skip(1).ToArray());
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+
+    private static int Compare(string[] filters)
+    {
+        var comparisons = typeof(Program).Assembly.GetTypes()
+            .Where(t => typeof(IComparison).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
+            .Select(t => (IComparison)Activator.CreateInstance(t)!)
+            .Where(c => filters.Length == 0 || filters.Any(f => c.Name.Contains(f, StringComparison.OrdinalIgnoreCase)))
+            .OrderBy(c => c.Name, StringComparer.Ordinal)
+            .ToList();
+        foreach (var c in comparisons)
+        {
+            c.Setup();
+            var (ours, anchor) = Alternate(c);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{c.Name} ratio={ours / anchor:F2}  (ours {ours * 1e3:F4} ms, anchor {anchor * 1e3:F4} ms, medians)"));
+        }
+        return 0;
+    }
+
+    private static (double Ours, double Anchor) Alternate(IComparison c)
+    {
+        for (var i = 0; i < 20; i++)
+        {
+            c.RunOurs();
+            c.RunAnchor();
+        }
+        // Batch so each sample is long enough to time, then alternate batches.
+        var batch = Math.Max(1, (int)(0.005 / Math.Max(1e-7, TimeOnce(c.RunOurs))));
+        var ours = new List<double>();
+        var anchor = new List<double>();
+        var sw = new Stopwatch();
+        var deadline = Stopwatch.StartNew();
+        while (ours.Count < 15 || (deadline.Elapsed.TotalSeconds < 3 && ours.Count < 200))
+        {
+            ours.Add(TimeBatch(c.RunOurs, batch, sw));
+            anchor.Add(TimeBatch(c.RunAnchor, batch, sw));
+        }
+        return (Median(ours), Median(anchor));
+    }
+
+    private static double TimeOnce(Action a)
+    {
+        var sw = Stopwatch.StartNew();
+        a();
+        return sw.Elapsed.TotalSeconds;
+    }
+
+    private static double TimeBatch(Action a, int n, Stopwatch sw)
+    {
+        sw.Restart();
+        for (var i = 0; i < n; i++)
+            a();
+        return sw.Elapsed.TotalSeconds / n;
+    }
+
+    private static double Median(List<double> xs)
+    {
+        xs.Sort();
+        return xs[xs.Count / 2];
+    }
+}
