@@ -1,0 +1,25 @@
+namespace Tintwork;
+
+/// <summary>How one run of the game starts; the command line and the test driver both fill this in.</summary>
+public sealed record GameOptions
+{
+    /// <summary>Preferences, paintings, logs and analytics live here; null keeps everything in memory.</summary>
+    public string? DataFolder { get; init; }
+    public string? CacheFolder { get; init; }
+    public int Seed { get; init; } = Environment.TickCount;
+
+    /// <summary>The remote "Checker" value to report; null reads it from the data folder's config.</summary>
+    public int? Variant { get; init; }
+
+    /// <summary>Build index to open instead of the normal boot path (for testing a scene directly).</summary>
+    public int? StartScene { get; init; }
+
+    /// <summary>Level to start straight away, skipping the home screen.</summary>
+    public int? StartLevel { get; init; }
+
+    /// <summary>Levels the autoplay bot plays end to end; 0 leaves the player in charge.</summary>
+    public int Autoplay { get; init; }
+
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+}

@@ -1,0 +1,59 @@
+using Easel;
+using Tintwork.Scenes;
+
+namespace Tintwork;
+
+/// <summary>
+/// One running game on top of an Easel world: registers the four scenes, resets the game's static
+/// state and opens the boot scene. Hosts (the window, the headless runner, tests) step it.
+/// </summary>
+public sealed class TintworkGame
+{
+    private TintworkGame(World world, GameOptions options)
+    {
+        World = world;
+        Options = options;
+    }
+
+    public World World { get; }
+    public GameOptions Options { get; }
+
+    public static TintworkGame Boot(GameOptions options, IInputSource input, IEnumerable<ILogSink>? sinks = null)
+    {
+        GameStatics.ResetAll();
+        var world = new World(new WorldOptions
+        {
+            DataFolder = options.DataFolder,
+            CacheFolder = options.CacheFolder,
+            Seed = options.Seed,
+            Input = input,
+            LogSinks = sinks,
+            ScreenWidth = options.ScreenWidth,
+            ScreenHeight = options.ScreenHeight,
+        });
+        var game = new TintworkGame(world, options);
+        world.AddService(game);
+        SceneCatalogue.RegisterAll(world);
+        world.Scenes.LoadScene(options.StartScene ?? SceneCatalogue.Boot);
+        return game;
+    }
+
+    public void Step(float deltaSeconds, Action? render = null) => World.Step(deltaSeconds, render);
+
+    /// <summary>Build index of the active scene, or -1 before the first load completes.</summary>
+    public int ActiveScene => World.Scenes.ActiveScene?.BuildIndex ?? -1;
+
+    public string GameState => GameStatics.DescribeGameState();
+
+    public int LevelIndex => GameStatics.LevelIndex();
+
+    public int ErrorCount => World.Log.ErrorCount + World.ExceptionCount;
+
+    public bool QuitRequested => World.Platform.QuitRequested;
+
+    /// <summary>One entry per level the bot played, in order.</summary>
+    public List<AutoplayResult> AutoplayResults { get; } = [];
+}
+
+/// <summary>How one autoplayed level went, as the run report shows it.</summary>
+public sealed record AutoplayResult(int Level, float Percent2D, float Percent3D, int Stars, string Outcome);
