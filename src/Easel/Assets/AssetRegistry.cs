@@ -62,7 +62,8 @@ public sealed class AssetRegistry
         {
             op.Result = Load<T>(path);
             op.Complete();
-        }));
+        }
+        ));
         return op;
     }
 
