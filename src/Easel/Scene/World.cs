@@ -235,22 +235,56 @@ public sealed class World
     {
         Time.Advance(deltaSeconds);
         Input.BeginFrame();
-        foreach (var s in _systems.ToArray())
-            GuardSystem(s.EarlyUpdate);
+        RunSystems(SystemHook.EarlyUpdate);
         Lifecycle.RunPendingStarts();
         RunFixedSteps();
         Lifecycle.RunPendingStarts();
         Lifecycle.RunUpdate();
         Routines.RunFrame();
-        foreach (var s in _systems.ToArray())
-            GuardSystem(s.PostUpdate);
+        RunSystems(SystemHook.PostUpdate);
         Lifecycle.RunLate();
-        foreach (var s in _systems.ToArray())
-            GuardSystem(s.PostLateUpdate);
+        RunSystems(SystemHook.PostLateUpdate);
         if (render is not null)
             GuardSystem(render);
         Routines.RunEndOfFrame();
         EndFrame();
+    }
+
+    private enum SystemHook
+    {
+        EarlyUpdate,
+        PostUpdate,
+        PostLateUpdate,
+    }
+
+    // By index and without delegates: the frame loop must not allocate. Systems added during a hook
+    // join from the next hook on.
+    private void RunSystems(SystemHook hook)
+    {
+        var count = _systems.Count;
+        for (var i = 0; i < count && i < _systems.Count; i++)
+        {
+            var system = _systems[i];
+            try
+            {
+                switch (hook)
+                {
+                    case SystemHook.EarlyUpdate:
+                        system.EarlyUpdate();
+                        break;
+                    case SystemHook.PostUpdate:
+                        system.PostUpdate();
+                        break;
+                    default:
+                        system.PostLateUpdate();
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                ReportException(null, ex);
+            }
+        }
     }
 
     private void RunFixedSteps()
@@ -300,8 +334,23 @@ public sealed class World
                 DestroyImmediate(e);
             _destroyQueue.Clear();
         }
-        Scenes.ProcessPending();
-        Assets.ProcessPending();
+        // A throwing scene-loaded or completion handler must not keep this frame's preferences off the disk.
+        try
+        {
+            Scenes.ProcessPending();
+        }
+        catch (Exception ex)
+        {
+            ReportException(null, ex);
+        }
+        try
+        {
+            Assets.ProcessPending();
+        }
+        catch (Exception ex)
+        {
+            ReportException(null, ex);
+        }
         Preferences.EndOfFrame();
     }
 

@@ -1,0 +1,45 @@
+namespace Easel;
+
+/// <summary>
+/// Replaces a file so that a crash at any moment leaves either the old or the new content on disk,
+/// never a mix: the new bytes go to a temp file in the same folder, are flushed to the disk, and
+/// are then renamed over the target (the old target becomes the backup).
+/// </summary>
+internal static class AtomicFile
+{
+    public static string TempPathOf(string path) => path + ".tmp";
+    public static string BackupPathOf(string path) => path + ".bak";
+
+    /// <param name="keepBackup">
+    /// Moves the current file to the backup first. Only pass true when the current file is known good,
+    /// or a damaged file would push out the last good backup.
+    /// </param>
+    public static void Replace(string path, ReadOnlySpan<byte> bytes, bool keepBackup)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+        var temp = TempPathOf(path);
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        // Between these two renames the target is briefly absent; the loader then takes the temp file,
+        // which is complete because it was flushed before either rename.
+        if (keepBackup && File.Exists(path))
+            File.Move(path, BackupPathOf(path), overwrite: true);
+        File.Move(temp, path, overwrite: true);
+    }
+
+    /// <summary>Renames a file that could not be read to a unique "damaged" name beside it.</summary>
+    public static string MoveAside(string path, DateTime now)
+    {
+        var stamp = now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var target = $"{path}.damaged-{stamp}";
+        for (var n = 2; File.Exists(target); n++)
+            target = $"{path}.damaged-{stamp}-{n}";
+        File.Move(path, target);
+        return target;
+    }
+}
