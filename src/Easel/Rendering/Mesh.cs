@@ -37,6 +37,54 @@ public sealed class Mesh
     public int SubMeshCount => SubMeshes.Count;
     public int VertexCount => Vertices.Length;
 
+    /// <summary>Named vertex offsets that renderers mix in by weight (0..100 each).</summary>
+    public IReadOnlyList<BlendShape> BlendShapes => _blendShapes;
+    public int BlendShapeCount => _blendShapes.Count;
+
+    private readonly List<BlendShape> _blendShapes = [];
+
+    /// <summary>Adds a shape whose full weight moves each vertex by its delta; returns its index.</summary>
+    public int AddBlendShape(string name, Vector3[] deltaVertices, Vector3[]? deltaNormals = null)
+    {
+        if (GetBlendShapeIndex(name) >= 0)
+            throw new ArgumentException($"Mesh '{Name}' already has a blend shape named '{name}'.", nameof(name));
+        if (deltaVertices.Length != Vertices.Length || (deltaNormals is not null && deltaNormals.Length != Vertices.Length))
+            throw new ArgumentException($"Blend shape '{name}' has {deltaVertices.Length} deltas for {Vertices.Length} vertices of mesh '{Name}'.");
+        _blendShapes.Add(new BlendShape(name, deltaVertices, deltaNormals));
+        MarkChanged();
+        return _blendShapes.Count - 1;
+    }
+
+    /// <summary>-1 when there is no shape of that name.</summary>
+    public int GetBlendShapeIndex(string name) => _blendShapes.FindIndex(b => b.Name == name);
+
+    public string GetBlendShapeName(int index) => _blendShapes[index].Name;
+
+    public void ClearBlendShapes()
+    {
+        _blendShapes.Clear();
+        MarkChanged();
+    }
+
+    /// <summary>A deep copy: editing the copy's arrays leaves this mesh alone.</summary>
+    public Mesh Clone(string? name = null)
+    {
+        var m = new Mesh(name ?? Name)
+        {
+            Vertices = (Vector3[])Vertices.Clone(),
+            Normals = (Vector3[])Normals.Clone(),
+            Tangents = (Vector4[])Tangents.Clone(),
+            Uv = (Vector2[])Uv.Clone(),
+            Colors = (Color[])Colors.Clone(),
+            Bounds = Bounds,
+        };
+        foreach (var sub in SubMeshes)
+            m.SubMeshes.Add((int[])sub.Clone());
+        foreach (var b in _blendShapes)
+            m._blendShapes.Add(new BlendShape(b.Name, (Vector3[])b.DeltaVertices.Clone(), (Vector3[]?)b.DeltaNormals?.Clone()));
+        return m;
+    }
+
     public void MarkChanged() => Version++;
 
     public void RecalculateBounds()
@@ -80,3 +128,6 @@ public sealed class Mesh
         MarkChanged();
     }
 }
+
+/// <summary>One target of a mesh's blend: per-vertex position (and optionally normal) offsets at weight 100.</summary>
+public sealed record BlendShape(string Name, Vector3[] DeltaVertices, Vector3[]? DeltaNormals);
