@@ -7,8 +7,6 @@ namespace Tintwork;
 public static class GameStatics
 {
     private static readonly List<Action> Resets = [];
-    private static Func<string> _gameState = () => "MainMenu";
-    private static Func<int> _levelIndex = () => 0;
 
     /// <summary>Subsystems add the reset of their static state once, from a static constructor or at boot.</summary>
     public static void OnReset(Action reset)
@@ -28,14 +26,4 @@ public static class GameStatics
         foreach (var reset in resets)
             reset();
     }
-
-    /// <summary>Lets the game-state and level owners describe themselves to reports without a reference cycle.</summary>
-    public static void Describe(Func<string> gameState, Func<int> levelIndex)
-    {
-        _gameState = gameState;
-        _levelIndex = levelIndex;
-    }
-
-    public static string DescribeGameState() => _gameState();
-    public static int LevelIndex() => _levelIndex();
 }

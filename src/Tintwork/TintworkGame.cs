@@ -1,5 +1,8 @@
 using Easel;
+using Tintwork.Core;
+using Tintwork.Platform;
 using Tintwork.Scenes;
+using Tintwork.States;
 
 namespace Tintwork;
 
@@ -20,7 +23,6 @@ public sealed class TintworkGame
 
     public static TintworkGame Boot(GameOptions options, IInputSource input, IEnumerable<ILogSink>? sinks = null)
     {
-        GameStatics.ResetAll();
         var world = new World(new WorldOptions
         {
             DataFolder = options.DataFolder,
@@ -31,6 +33,9 @@ public sealed class TintworkGame
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
         });
+        CoreStatics.ResetAll(world);
+        GameStatics.ResetAll();
+        OutsideServices.Install(world, options.Variant);
         var game = new TintworkGame(world, options);
         world.AddService(game);
         SceneCatalogue.RegisterAll(world);
@@ -43,9 +48,9 @@ public sealed class TintworkGame
     /// <summary>Build index of the active scene, or -1 before the first load completes.</summary>
     public int ActiveScene => World.Scenes.ActiveScene?.BuildIndex ?? -1;
 
-    public string GameState => GameStatics.DescribeGameState();
+    public string GameState => GameStateHandler.GameState.ToString();
 
-    public int LevelIndex => GameStatics.LevelIndex();
+    public int LevelIndex => PaintableSelector.levelIndex;
 
     public int ErrorCount => World.Log.ErrorCount + World.ExceptionCount;
 

@@ -17,6 +17,27 @@ public sealed class GameDriverTests
     }
 
     [Fact]
+    public void A_second_boot_on_the_same_folder_reads_what_the_first_stored()
+    {
+        var folder = Directory.CreateTempSubdirectory("tintwork-driver-").FullName;
+        try
+        {
+            using (var first = GameDriver.Boot(new GameOptions { DataFolder = folder, Seed = 3 }))
+            {
+                first.Preferences.SetInt("level", 4);
+                first.Step();
+            }
+
+            using var second = GameDriver.Boot(new GameOptions { DataFolder = folder, Seed = 3 });
+            Assert.Equal(4, second.Preferences.GetInt("level"));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void Waiting_for_something_that_never_happens_names_it()
     {
         using var driver = GameDriver.Boot();
