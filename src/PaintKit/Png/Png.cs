@@ -1,0 +1,157 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using Easel;
+using StbImageSharp;
+
+namespace PaintKit;
+
+/// <summary>
+/// PNG files for paint textures. Writing uses .NET's zlib at its fastest level without row filters:
+/// painted textures are mostly flat runs, which compress as well that way and many times faster.
+/// Reading takes 8-bit RGB/RGBA non-interlaced files (everything we write) through the same zlib, and
+/// every other kind through StbImageSharp; either way the chunk structure and checksums are checked
+/// first and the size is held to <see cref="PngLimits"/> before any pixel memory is taken.
+/// </summary>
+public static class Png
+{
+    private static ReadOnlySpan<byte> Signature => [137, 80, 78, 71, 13, 10, 26, 10];
+
+    /// <summary>Encodes a texture (rows bottom-up, as textures keep them) as an RGBA PNG.</summary>
+    public static byte[] Encode(Texture2D texture) => Encode(texture.Pixels, texture.Width, texture.Height);
+
+    /// <summary>Encodes RGBA bytes whose rows run from the bottom, as in <see cref="Texture2D"/>.</summary>
+    public static byte[] Encode(ReadOnlySpan<byte> rgbaBottomUp, int width, int height)
+    {
+        if (width <= 0 || height <= 0 || rgbaBottomUp.Length < (long)width * height * 4)
+            throw new ArgumentException($"{rgbaBottomUp.Length} bytes do not hold a {width} × {height} RGBA picture.");
+        var stride = width * 4;
+        var compressed = new MemoryStream(stride * height / 8 + 1024);
+        using (var z = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            Span<byte> filter = [0];
+            for (var y = height - 1; y >= 0; y--)
+            {
+                z.Write(filter);
+                z.Write(rgbaBottomUp.Slice(y * stride, stride));
+            }
+        }
+
+        var idat = compressed.GetBuffer().AsSpan(0, (int)compressed.Length);
+        var output = new byte[Signature.Length + (12 + 13) + (12 + idat.Length) + 12];
+        Signature.CopyTo(output);
+        var at = Signature.Length;
+        Span<byte> header = stackalloc byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
+        header[8] = 8; // bits per channel
+        header[9] = 6; // RGBA
+        at = WriteChunk(output, at, "IHDR"u8, header);
+        at = WriteChunk(output, at, "IDAT"u8, idat);
+        WriteChunk(output, at, "IEND"u8, []);
+        return output;
+    }
+
+    /// <summary>Decodes a PNG into a new texture, or throws <see cref="PngFormatException"/> saying what is wrong.</summary>
+    public static Texture2D Decode(ReadOnlySpan<byte> png, PngLimits? limits = null)
+    {
+        limits ??= PngLimits.Default;
+        var file = PngFile.Parse(png, limits);
+        var texture = new Texture2D(file.Width, file.Height);
+        if (file is { BitDepth: 8, ColorType: 6 or 2, Interlaced: false })
+            DecodeDirect(png, file, texture);
+        else
+            DecodeWithLibrary(png, file, texture);
+        texture.MarkAllDirty();
+        return texture;
+    }
+
+    /// <summary>Like <see cref="Decode"/>, with the reason in <paramref name="error"/> instead of an exception.</summary>
+    public static bool TryDecode(ReadOnlySpan<byte> png, out Texture2D? texture, out string? error, PngLimits? limits = null)
+    {
+        try
+        {
+            texture = Decode(png, limits);
+            error = null;
+            return true;
+        }
+        catch (PngFormatException e)
+        {
+            texture = null;
+            error = e.Message;
+            return false;
+        }
+    }
+
+    private static void DecodeDirect(ReadOnlySpan<byte> png, PngFile file, Texture2D texture)
+    {
+        var channels = file.ColorType == 6 ? 4 : 3;
+        var rowBytes = file.Width * channels;
+        var current = new byte[rowBytes + channels];
+        var previous = new byte[rowBytes + channels];
+        var pixels = texture.Pixels;
+        try
+        {
+            using var z = new ZLibStream(file.CompressedData(png), CompressionMode.Decompress);
+            for (var y = 0; y < file.Height; y++)
+            {
+                // One leading zero pixel lets the filters read "left of the first pixel" without a branch.
+                var row = current.AsSpan(channels - 1);
+                z.ReadExactly(row);
+                var filter = row[0];
+                row[0] = 0;
+                RowFilters.Undo(filter, current, previous, channels);
+                var dest = pixels.AsSpan((file.Height - 1 - y) * file.Width * 4, file.Width * 4);
+                if (channels == 4)
+                {
+                    current.AsSpan(4, rowBytes).CopyTo(dest);
+                }
+                else
+                {
+                    for (int x = 0, s = 3; x < file.Width; x++, s += 3)
+                    {
+                        dest[x * 4] = current[s];
+                        dest[x * 4 + 1] = current[s + 1];
+                        dest[x * 4 + 2] = current[s + 2];
+                        dest[x * 4 + 3] = 255;
+                    }
+                }
+                (current, previous) = (previous, current);
+            }
+        }
+        catch (EndOfStreamException e)
+        {
+            throw new PngFormatException("The PNG's pixel data ends early.", e);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new PngFormatException($"The PNG's compressed pixel data is damaged: {e.Message}", e);
+        }
+    }
+
+    private static void DecodeWithLibrary(ReadOnlySpan<byte> png, PngFile file, Texture2D texture)
+    {
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromMemory(png.ToArray(), ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e)
+        {
+            throw new PngFormatException($"The PNG could not be decoded: {e.Message}", e);
+        }
+        if (image.Width != file.Width || image.Height != file.Height || image.Data.Length < file.Width * file.Height * 4)
+            throw new PngFormatException("The PNG's pixel data does not match its header.");
+        var stride = file.Width * 4;
+        for (var y = 0; y < file.Height; y++)
+            image.Data.AsSpan(y * stride, stride).CopyTo(texture.Pixels.AsSpan((file.Height - 1 - y) * stride));
+    }
+
+    private static int WriteChunk(byte[] output, int at, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
+    {
+        BinaryPrimitives.WriteInt32BigEndian(output.AsSpan(at), data.Length);
+        type.CopyTo(output.AsSpan(at + 4));
+        data.CopyTo(output.AsSpan(at + 8));
+        BinaryPrimitives.WriteUInt32BigEndian(output.AsSpan(at + 8 + data.Length), Crc32.Compute(type, data));
+        return at + 12 + data.Length;
+    }
+}
