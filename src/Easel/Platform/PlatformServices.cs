@@ -2,50 +2,84 @@ namespace Easel;
 
 /// <summary>
 /// What the operating system gives the game: a persistent data folder, a cache folder, a browser and
-/// quitting. The host plugs in the real browser; headless runs record what was asked.
+/// quitting. The host plugs in the real browser; headless runs record what was opened.
 /// </summary>
 public sealed class PlatformServices
 {
+    public const string SharedCacheFolderName = "Tintwork-cache";
+
     private readonly Log _log;
     private readonly List<string> _openedUrls = [];
+    private string? _scratchFolder;
 
     public PlatformServices(string? dataFolder, string? cacheFolder, Log log)
     {
         _log = log;
         DataFolder = dataFolder;
-        CacheFolder = cacheFolder ?? (dataFolder is null ? null : Path.Combine(Path.GetTempPath(), "Tintwork-cache"));
+        CacheFolder = cacheFolder ?? (dataFolder is null ? null : Path.Combine(Path.GetTempPath(), SharedCacheFolderName));
     }
 
     /// <summary>Null when the world keeps nothing on disk.</summary>
     public string? DataFolder { get; }
     public string? CacheFolder { get; }
 
-    public string PersistentDataPath => DataFolder ?? Path.Combine(Path.GetTempPath(), "Tintwork-memory");
-    public string TemporaryCachePath => CacheFolder ?? Path.Combine(Path.GetTempPath(), "Tintwork-cache");
+    /// <summary>
+    /// The data folder, created when first asked for. A world without one gets a scratch folder of
+    /// its own under the system temp folder, so parallel in-memory worlds never share files.
+    /// </summary>
+    public string PersistentDataPath => Ensure(DataFolder ?? Path.Combine(ScratchFolder(), "data"));
+
+    /// <summary>The cache folder (under the system temp folder unless given), created when first asked for.</summary>
+    public string TemporaryCachePath => Ensure(CacheFolder ?? Path.Combine(ScratchFolder(), "cache"));
 
     public string? PreferenceFilePath => DataFolder is null ? null : Path.Combine(DataFolder, "preferences.json");
 
+    /// <summary>Addresses handed to the browser, in order; refused ones are not listed.</summary>
     public IReadOnlyList<string> OpenedUrls => _openedUrls;
 
-    /// <summary>Set by a host that can show pages; receives only http and https addresses.</summary>
+    /// <summary>Set by a host that can show pages; receives only absolute http and https addresses.</summary>
     public Action<Uri>? BrowserOpener { get; set; }
 
     public bool QuitRequested { get; private set; }
     public event Action? QuitRequestedEvent;
 
-    public void OpenUrl(string url)
+    /// <summary>Opens a web page; anything but http or https (files, scripts, other apps) is refused with a warning.</summary>
+    public bool OpenUrl(string? url)
     {
-        _openedUrls.Add(url);
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        if (!IsWebAddress(url, out var uri))
         {
             _log.Warning($"Not opening '{url}': only http and https addresses are opened.");
-            return;
+            return false;
         }
-        BrowserOpener?.Invoke(uri);
+        _openedUrls.Add(url!.Trim());
+        try
+        {
+            BrowserOpener?.Invoke(uri);
+        }
+        catch (Exception ex)
+        {
+            _log.Error($"The browser could not open '{uri.AbsoluteUri}': {ex.Message}");
+            return false;
+        }
+        return true;
     }
 
+    public static bool IsWebAddress(string? url, out Uri uri)
+    {
+        uri = null!;
+        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out var parsed))
+            return false;
+        if ((parsed.Scheme != Uri.UriSchemeHttps && parsed.Scheme != Uri.UriSchemeHttp) || string.IsNullOrEmpty(parsed.Host))
+            return false;
+        uri = parsed;
+        return true;
+    }
+
+    /// <summary>Asks the host to end the run after this frame; asking again changes nothing.</summary>
     public void Quit()
     {
+        if (QuitRequested)
+            return;
         QuitRequested = true;
         QuitRequestedEvent?.Invoke();
     }
@@ -55,11 +89,32 @@ public sealed class PlatformServices
     {
         if (OperatingSystem.IsWindows())
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), appName);
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home))
+            home = Path.GetTempPath();
         if (OperatingSystem.IsMacOS())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", appName);
+            return Path.Combine(home, "Library", "Application Support", appName);
+        // XDG asks for relative values to be ignored.
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg))
-            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            xdg = Path.Combine(home, ".local", "share");
         return Path.Combine(xdg, appName);
+    }
+
+    private string ScratchFolder() =>
+        _scratchFolder ??= Path.Combine(Path.GetTempPath(), "Tintwork-memory", $"{Environment.ProcessId}-{Guid.NewGuid():N}");
+
+    private string Ensure(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The caller's own file access reports the real problem.
+            _log.Warning($"Folder '{folder}' could not be created: {ex.Message}");
+        }
+        return folder;
     }
 }

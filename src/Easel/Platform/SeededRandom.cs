@@ -22,7 +22,12 @@ public sealed class SeededRandom(int seed)
     /// <summary>min and max inclusive.</summary>
     public float Range(float min, float max) => min + (max - min) * Value;
 
-    public T Pick<T>(IReadOnlyList<T> items) => items[Range(0, items.Count)];
+    public T Pick<T>(IReadOnlyList<T> items)
+    {
+        if (items.Count == 0)
+            throw new ArgumentException("Cannot pick from an empty list.", nameof(items));
+        return items[Range(0, items.Count)];
+    }
 
     /// <summary>Fisher–Yates in place.</summary>
     public void Shuffle<T>(IList<T> items)

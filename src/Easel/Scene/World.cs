@@ -23,6 +23,9 @@ public sealed class WorldOptions
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
     public IEnumerable<ILogSink>? LogSinks { get; init; }
+
+    /// <summary>With a data folder, also log to a file per run in its logs/ folder.</summary>
+    public bool WriteLogFile { get; init; } = true;
 }
 
 /// <summary>
@@ -44,6 +47,11 @@ public sealed class World
     {
         options ??= new WorldOptions();
         Log = new Log(options.LogSinks);
+        if (options.DataFolder is not null && options.WriteLogFile)
+        {
+            LogFile = FileLogSink.OpenSession(Path.Combine(options.DataFolder, "logs"));
+            Log.AddSink(LogFile);
+        }
         Time = new GameTime();
         Input = new InputState { Source = options.Input };
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
@@ -59,6 +67,9 @@ public sealed class World
     }
 
     public Log Log { get; }
+
+    /// <summary>This run's log file in the data folder, if there is one; the host disposes it at exit.</summary>
+    public FileLogSink? LogFile { get; }
     public GameTime Time { get; }
     public InputState Input { get; }
     public ScreenInfo Screen { get; }
