@@ -2,6 +2,7 @@ using Easel;
 using Tintwork.EventChannels;
 using Tintwork.EventChannels.MainMenu3D;
 using Tintwork.States;
+using Tintwork.Utility;
 
 namespace Tintwork.Core;
 
@@ -25,6 +26,8 @@ public static class CoreStatics
         World = world;
         GameStateHandler.Reset();
         LevelButtonActivateEventChannel.Reset();
+        CameraRenderTextureReadyEventChannel.Reset();
+        CommonTools.Reset();
         ChannelAssets.RegisterAll(world.Assets);
     }
 }
