@@ -1,0 +1,75 @@
+#version 330
+
+// One light for everything the game draws in 3D: a directional sun, an ambient fill, base colour times
+// base map, an optional normal map, a gentle smoothness-driven highlight and a metallic mask.
+
+in vec3 fragPosition;
+in vec2 fragTexCoord;
+in vec4 fragColor;
+in vec3 fragNormal;
+
+uniform sampler2D texture0; // base map (sRGB)
+uniform sampler2D texture1; // metallic mask, red channel
+uniform sampler2D texture2; // tangent-space normal map
+uniform vec4 colDiffuse;    // base colour (sRGB)
+
+uniform vec3 lightDirection; // the way the light travels
+uniform vec3 lightColor;     // linear, intensity folded in
+uniform vec3 ambientColor;   // linear
+uniform vec3 viewPosition;
+uniform float smoothness;
+uniform float metallic;
+uniform int useNormalMap;
+
+out vec4 finalColor;
+
+vec3 toLinear(vec3 c) { return pow(c, vec3(2.2)); }
+vec3 toSrgb(vec3 c) { return pow(c, vec3(1.0 / 2.2)); }
+
+// Tangent frame from screen-space derivatives, so meshes need no tangents for their normal maps.
+vec3 perturbNormal(vec3 n, vec3 p, vec2 uv)
+{
+    vec3 dp1 = dFdx(p);
+    vec3 dp2 = dFdy(p);
+    vec2 duv1 = dFdx(uv);
+    vec2 duv2 = dFdy(uv);
+    vec3 dp2perp = cross(dp2, n);
+    vec3 dp1perp = cross(n, dp1);
+    vec3 t = dp2perp * duv1.x + dp1perp * duv2.x;
+    vec3 b = dp2perp * duv1.y + dp1perp * duv2.y;
+    float invmax = inversesqrt(max(dot(t, t), dot(b, b)) + 1e-12);
+    vec3 mapN = texture(texture2, uv).xyz * 2.0 - 1.0;
+    return normalize(mat3(t * invmax, b * invmax, n) * mapN);
+}
+
+void main()
+{
+    vec4 texel = texture(texture0, fragTexCoord);
+    vec4 base = texel * colDiffuse * fragColor;
+    vec3 albedo = toLinear(base.rgb);
+
+    vec3 n = normalize(fragNormal);
+    if (!gl_FrontFacing) n = -n;
+    if (useNormalMap != 0) n = perturbNormal(n, fragPosition, fragTexCoord);
+
+    vec3 l = normalize(-lightDirection);
+    vec3 v = normalize(viewPosition - fragPosition);
+    vec3 h = normalize(l + v);
+
+    float metal = clamp(metallic * texture(texture1, fragTexCoord).r, 0.0, 1.0);
+    float nl = max(dot(n, l), 0.0);
+    // Wrap the diffuse a little: painted toys look soft, not harsh.
+    float wrapped = max((dot(n, l) + 0.25) / 1.25, 0.0);
+
+    float shininess = exp2(10.0 * smoothness + 1.0);
+    float normalization = (shininess + 8.0) / 25.13274; // keeps highlights from vanishing as they tighten
+    vec3 f0 = mix(vec3(0.04), albedo, metal);
+    vec3 fresnel = f0 + (1.0 - f0) * pow(1.0 - max(dot(h, v), 0.0), 5.0);
+    vec3 specular = fresnel * normalization * pow(max(dot(n, h), 0.0), shininess) * smoothness * nl;
+
+    vec3 diffuse = albedo * (1.0 - metal) * wrapped;
+    vec3 ambient = ambientColor * mix(albedo, albedo * 0.5 + f0 * 0.5, metal);
+    vec3 color = ambient + (diffuse + specular) * lightColor;
+
+    finalColor = vec4(toSrgb(color), base.a);
+}

@@ -1,0 +1,154 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Tintwork.Desktop.CommandLine;
+
+/// <summary>What parsing the command line came to: options to run with, or an exit code right away.</summary>
+public sealed record ParseOutcome(LaunchOptions? Options, int ExitCode)
+{
+    public bool ShouldRun => Options is not null;
+}
+
+/// <summary>The game's command line: options, their checks and the help text.</summary>
+public static class LaunchCommand
+{
+    private static readonly Option<string?> DataDir = PathOption("--data-dir", "DIR", null,
+        "Folder for preferences, paintings and logs (default: the per-user data folder).");
+
+    private static readonly Option<bool> Headless = new("--headless")
+    {
+        Description = "Run without a window or audio, stepping as fast as possible.",
+    };
+
+    private static readonly Option<int?> Frames = IntOption("--frames", 1, int.MaxValue,
+        $"Stop after N frames (headless default {LaunchOptions.DefaultHeadlessFrames}; a window runs until closed).");
+
+    private static readonly Option<float?> FixedDt = new("--fixed-dt")
+    {
+        Description = "Advance the game S seconds per frame instead of by the clock (headless default 1/60).",
+        HelpName = "S",
+        CustomParser = ParseStep,
+    };
+
+    private static readonly Option<int?> Seed = IntOption("--seed", int.MinValue, int.MaxValue,
+        "Seed for the game's random source, for repeatable runs.");
+
+    private static readonly Option<int?> Variant = IntOption("--variant", 0, 7,
+        "Remote \"Checker\" variant to play, 0 to 7.");
+
+    private static readonly Option<int?> Scene = IntOption("--scene", 0, 3,
+        "Open this scene first: 0 boot, 1 home, 2 painting, 3 auction.");
+
+    private static readonly Option<int?> Level = IntOption("--level", 0, 101,
+        "Start this level straight away, 0 to 101.");
+
+    private static readonly Option<int?> Autoplay = IntOption("--autoplay", 0, 10_000,
+        "Let a bot play N levels end to end with simulated input (the bot arrives with the levels; until then it plays none).");
+
+    private static readonly Option<string?> Screenshot = PathOption("--screenshot", "PNG", ".png",
+        "Write the last frame to this PNG file on exit (needs a window).");
+
+    private static readonly Option<string?> Report = PathOption("--report", "JSON", null,
+        "Write a JSON run report to this file on exit.");
+
+    private static readonly Option<int?> Fps = IntOption("--fps", 0, 1000,
+        $"Target frames per second in a window (default {LaunchOptions.DefaultFps}; 0 for no limit).");
+
+    public static RootCommand Build()
+    {
+        var root = new RootCommand("Tintwork: mix colours, paint, and fill your rooms.");
+        foreach (var o in new Option[] { DataDir, Headless, Frames, FixedDt, Seed, Variant, Scene, Level, Autoplay, Screenshot, Report, Fps })
+            root.Options.Add(o);
+        root.Validators.Add(static r =>
+        {
+            if (r.GetResult(Headless) is not null && r.GetResult(Screenshot) is not null)
+                r.AddError("--screenshot needs a window; it cannot be used with --headless.");
+        });
+        return root;
+    }
+
+    /// <summary>Parses <paramref name="args"/>; help and errors are written here and end the run with a code.</summary>
+    public static ParseOutcome Parse(string[] args, TextWriter output, TextWriter error)
+    {
+        var result = Build().Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors)
+                error.WriteLine($"tintwork: {e.Message}");
+            error.WriteLine("Try --help for the options.");
+            return new ParseOutcome(null, ExitCodes.Usage);
+        }
+        if (result.Action is not null)
+        {
+            // --help and --version: the library prints them, then the run stops.
+            var code = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return new ParseOutcome(null, code);
+        }
+        return new ParseOutcome(new LaunchOptions
+        {
+            DataDir = result.GetValue(DataDir),
+            Headless = result.GetValue(Headless),
+            Frames = result.GetValue(Frames),
+            FixedDt = result.GetValue(FixedDt),
+            Seed = result.GetValue(Seed),
+            Variant = result.GetValue(Variant),
+            Scene = result.GetValue(Scene),
+            Level = result.GetValue(Level),
+            Autoplay = result.GetValue(Autoplay) ?? 0,
+            Screenshot = result.GetValue(Screenshot),
+            Report = result.GetValue(Report),
+            Fps = result.GetValue(Fps) ?? LaunchOptions.DefaultFps,
+        }, ExitCodes.Ok);
+    }
+
+    private static Option<int?> IntOption(string name, int min, int max, string description) => new(name)
+    {
+        Description = description,
+        HelpName = "N",
+        CustomParser = r =>
+        {
+            var text = Single(r);
+            if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
+            {
+                r.AddError($"{name} expects a whole number, got '{text}'.");
+                return null;
+            }
+            if (v < min || v > max)
+                r.AddError($"{name} must be {(max == int.MaxValue ? $"at least {min}" : $"{min} to {max}")}, got {v}.");
+            return v;
+        },
+    };
+
+    private static float? ParseStep(ArgumentResult r)
+    {
+        var text = Single(r);
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s))
+        {
+            r.AddError($"--fixed-dt expects seconds such as 0.0166, got '{text}'.");
+            return null;
+        }
+        if (!(s > 0f && s <= 1f))
+            r.AddError($"--fixed-dt must be more than 0 and at most 1 second, got {text}.");
+        return s;
+    }
+
+    private static Option<string?> PathOption(string name, string helpName, string? extension, string description) => new(name)
+    {
+        Description = description,
+        HelpName = helpName,
+        CustomParser = r =>
+        {
+            var value = Single(r);
+            if (string.IsNullOrWhiteSpace(value))
+                r.AddError($"{name} needs a path.");
+            else if (value.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                r.AddError($"{name}: '{value}' is not a valid path.");
+            else if (extension is not null && !value.EndsWith(extension, StringComparison.OrdinalIgnoreCase))
+                r.AddError($"{name} must name a {extension} file, got '{value}'.");
+            return value;
+        },
+    };
+
+    private static string Single(ArgumentResult r) => r.Tokens.Count == 0 ? "" : r.Tokens[^1].Value;
+}

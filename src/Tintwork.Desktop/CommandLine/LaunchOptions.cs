@@ -1,0 +1,33 @@
+namespace Tintwork.Desktop.CommandLine;
+
+/// <summary>Everything the command line decided about one run, already checked.</summary>
+public sealed record LaunchOptions
+{
+    public const float DefaultFixedDt = 1f / 60f;
+    public const int DefaultFps = 60;
+
+    /// <summary>Frames a headless run takes when neither a frame count nor autoplay bounds it.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the window closes (or the headless default).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>A fixed step per frame; null steps by real time in a window and by 1/60 s headless.</summary>
+    public float? FixedDt { get; init; }
+
+    public int? Seed { get; init; }
+    public int? Variant { get; init; }
+    public int? Scene { get; init; }
+    public int? Level { get; init; }
+    public int Autoplay { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Report { get; init; }
+
+    /// <summary>Target frames per second in a window; 0 leaves the loop unpaced.</summary>
+    public int Fps { get; init; } = DefaultFps;
+
+    public float HeadlessDt => FixedDt ?? DefaultFixedDt;
+}

@@ -1,0 +1,73 @@
+using Easel;
+using Tintwork.Desktop.CommandLine;
+using Tintwork.Desktop.Running;
+
+namespace Tintwork.Desktop;
+
+/// <summary>The executable's whole life: parse, boot, run headless or in a window, report, exit code.</summary>
+public static class DesktopApp
+{
+    public static int Run(string[] args, TextWriter output, TextWriter error) => Run(args, output, error, hiddenWindow: false);
+
+    /// <summary>A hidden window still renders and screenshots; tests use it so nothing flashes up.</summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter error, bool hiddenWindow)
+    {
+        var parsed = LaunchCommand.Parse(args, output, error);
+        if (!parsed.ShouldRun)
+            return parsed.ExitCode;
+        var options = parsed.Options!;
+        try
+        {
+            var dataFolder = DataFolder.Prepare(options.DataDir);
+            var gameOptions = ToGameOptions(options, dataFolder);
+            using var fileLog = new FileLogSink(Path.Combine(dataFolder, "logs", "tintwork.log"));
+            ILogSink[] sinks = [new ConsoleLogSink(LogLevel.Warning), fileLog];
+            var session = options.Headless
+                ? HeadlessRun.Execute(options, gameOptions, sinks)
+                : WindowRun.Execute(options, gameOptions, sinks, hiddenWindow);
+            if (options.Report is { } reportPath)
+                session.Report().WriteTo(reportPath);
+            return ExitCodes.Ok;
+        }
+        catch (StartupException ex)
+        {
+            error.WriteLine($"tintwork: {ex.Message}");
+            return ex.ExitCode;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"tintwork: {ex.Message}");
+            return ExitCodes.Failure;
+        }
+    }
+
+    public static GameOptions ToGameOptions(LaunchOptions o, string dataFolder) => new()
+    {
+        DataFolder = dataFolder,
+        Seed = o.Seed ?? Environment.TickCount,
+        Variant = o.Variant,
+        StartScene = o.Scene,
+        StartLevel = o.Level,
+        Autoplay = o.Autoplay,
+    };
+}
+
+/// <summary>Where the player's progress lives, made ready before the game boots.</summary>
+public static class DataFolder
+{
+    public static string Prepare(string? requested)
+    {
+        var path = Path.GetFullPath(requested ?? PlatformServices.DefaultDataFolder());
+        if (File.Exists(path))
+            throw new StartupException($"the data folder '{path}' is a file; pass a folder to --data-dir.", ExitCodes.Usage);
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"cannot create the data folder '{path}': {ex.Message}");
+        }
+        return path;
+    }
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Easel;
+using Raylib_cs;
+using EaselColor = Easel.Color;
+using NativeColor = Raylib_cs.Color;
+using NativeMaterial = Raylib_cs.Material;
+
+namespace Tintwork.Desktop.Native;
+
+/// <summary>
+/// Draws a world's cameras: each camera into its target texture or the play area, meshes with the lit
+/// shader, then the user interface on top. Everything the game describes as data becomes raylib calls
+/// here and nowhere else.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    /// <summary>Used when a scene has no light, so nothing is drawn pitch black.</summary>
+    private static readonly Vector3 FallbackLightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
+
+    private readonly LitShader _shader;
+    private readonly NativeMaterial _material;
+    private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = [];
+    private RenderTexture2D _frame;
+
+    public SceneRenderer(LitShader shader, int width, int height)
+    {
+        _shader = shader;
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = shader.Shader;
+        Resize(width, height);
+    }
+
+    public GpuTextures Textures { get; } = new();
+    public GpuMeshes Meshes { get; } = new();
+
+    /// <summary>The play area's picture of the last frame.</summary>
+    public RenderTexture2D Frame => _frame;
+
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Extra drawing after the cameras (the user interface), into the play area.</summary>
+    public Action<World>? Overlay { get; set; }
+
+    public void Resize(int width, int height)
+    {
+        if (_frame.Id != 0 && _frame.Texture.Width == width && _frame.Texture.Height == height)
+            return;
+        if (_frame.Id != 0)
+            Raylib.UnloadRenderTexture(_frame);
+        _frame = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        Raylib.SetTextureFilter(_frame.Texture, TextureFilter.Bilinear);
+    }
+
+    public void Render(World world)
+    {
+        DrawCalls = 0;
+        var registry = RenderRegistry.Of(world);
+        foreach (var camera in registry.TakeRenderRequests())
+            RenderCamera(world, registry, camera);
+
+        var cameras = registry.CamerasInRenderOrder();
+        var anyOnScreen = cameras.Any(c => c.TargetTexture is null);
+        if (!anyOnScreen)
+        {
+            // No camera draws the screen: start from a plain backdrop instead of last frame's picture.
+            Raylib.BeginTextureMode(_frame);
+            Raylib.ClearBackground(NativeColor.Black);
+            Raylib.EndTextureMode();
+        }
+        foreach (var camera in cameras)
+            RenderCamera(world, registry, camera);
+
+        if (Overlay is not null)
+        {
+            Raylib.BeginTextureMode(_frame);
+            Overlay(world);
+            Raylib.EndTextureMode();
+        }
+        Textures.EndFrame();
+        Meshes.EndFrame();
+    }
+
+    private void RenderCamera(World world, RenderRegistry registry, Camera camera)
+    {
+        var target = camera.TargetTexture is { } rt ? Textures.Target(rt) : _frame;
+        int width = target.Texture.Width, height = target.Texture.Height;
+        var (px, py, pw, ph) = camera.PixelRect;
+        int x = (int)px, y = (int)py, w = Math.Max(1, (int)pw), h = Math.Max(1, (int)ph);
+
+        Raylib.BeginTextureMode(target);
+        Clear(camera, x, y, w, h, width, height);
+        Rlgl.Viewport(x, y, w, h);
+        Draw3D(world, registry, camera);
+        Rlgl.Viewport(0, 0, width, height);
+        Raylib.EndTextureMode();
+
+        if (camera.TargetTexture is { CpuReadback: true } readBack)
+            Textures.ReadBack(readBack);
+    }
+
+    private static void Clear(Camera camera, int x, int y, int w, int h, int width, int height)
+    {
+        if (camera.ClearFlags == CameraClearFlags.Nothing)
+            return;
+        var partial = x != 0 || y != 0 || w != width || h != height;
+        if (partial)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+        }
+        if (camera.ClearFlags == CameraClearFlags.DepthOnly)
+        {
+            // A clear with colour writes off touches only the depth buffer.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        else
+        {
+            Raylib.ClearBackground(ToNative(camera.BackgroundColor with { A = 1f }));
+        }
+        if (partial)
+            Rlgl.DisableScissorTest();
+    }
+
+    private void Draw3D(World world, RenderRegistry registry, Camera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        // raylib's matrices are column-vector, System.Numerics' row-vector: the same numbers transposed.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
+        // Our meshes come from several generators; depth sorts them, so winding never hides a face.
+        Rlgl.DisableBackfaceCulling();
+
+        SetLighting(world, registry, camera);
+        var eye = camera.Transform.Position;
+        _transparent.Clear();
+        foreach (var renderer in registry.Renderers)
+        {
+            if (!camera.Sees(renderer))
+                continue;
+            if (renderer.MaterialForSubMesh(0) is { Transparent: true })
+            {
+                _transparent.Add((renderer, Vector3.DistanceSquared(renderer.Bounds.Center, eye)));
+                continue;
+            }
+            DrawRenderer(renderer);
+        }
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var (renderer, _) in _transparent)
+                DrawRenderer(renderer);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SetLighting(World world, RenderRegistry registry, Camera camera)
+    {
+        var settings = RenderSettings.Of(world);
+        var ambient = Linear(settings.AmbientColor) * settings.AmbientIntensity;
+        var light = registry.MainLight;
+        var direction = light?.Direction ?? FallbackLightDirection;
+        var color = light is null ? new Vector3(0.9f) : Linear(light.Color) * light.Intensity;
+        _shader.SetScene(direction, color, ambient, camera.Transform.Position);
+    }
+
+    private void DrawRenderer(MeshRenderer renderer)
+    {
+        var subMeshes = Meshes.Get(renderer);
+        if (subMeshes.Length == 0)
+            return;
+        var world = Matrix4x4.Transpose(renderer.Transform.LocalToWorld);
+        for (var s = 0; s < subMeshes.Length; s++)
+        {
+            var material = renderer.MaterialForSubMesh(s);
+            Bind(material);
+            Raylib.DrawMesh(subMeshes[s], _material, world);
+            DrawCalls++;
+        }
+    }
+
+    private void Bind(Easel.Material? material)
+    {
+        var maps = _material.Maps;
+        var baseMap = material?.GetTexture(Easel.Material.BaseMap) ?? material?.GetTexture("_MainTex");
+        maps[(int)MaterialMapIndex.Albedo].Texture = baseMap is null ? Textures.White : Textures.Get(baseMap);
+        var color = material is null ? EaselColor.White
+            : material.HasColor(Easel.Material.BaseColor) || !material.HasColor("_Color") ? material.Color : material.GetColor("_Color");
+        maps[(int)MaterialMapIndex.Albedo].Color = ToNative(color);
+        var metallicMap = material?.GetTexture(Easel.Material.MetallicMap);
+        maps[(int)MaterialMapIndex.Metalness].Texture = metallicMap is null ? Textures.White : Textures.Get(metallicMap);
+        var normalMap = material?.GetTexture(Easel.Material.NormalMap);
+        maps[(int)MaterialMapIndex.Normal].Texture = normalMap is null ? Textures.FlatNormal : Textures.Get(normalMap);
+        _shader.SetSurface(
+            material?.GetFloat(Easel.Material.Smoothness) ?? 0.5f,
+            material?.GetFloat(Easel.Material.Metallic) ?? 0f,
+            normalMap is not null);
+    }
+
+    public static NativeColor ToNative(EaselColor c) =>
+        new(EaselColor.ToByte(c.R), EaselColor.ToByte(c.G), EaselColor.ToByte(c.B), EaselColor.ToByte(c.A));
+
+    private static Vector3 Linear(EaselColor c) =>
+        new(MathF.Pow(c.R, 2.2f), MathF.Pow(c.G, 2.2f), MathF.Pow(c.B, 2.2f));
+
+    public void Dispose()
+    {
+        Textures.Dispose();
+        Meshes.Dispose();
+        if (_frame.Id != 0)
+            Raylib.UnloadRenderTexture(_frame);
+    }
+}

@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using Easel;
+using Tintwork.Desktop.CommandLine;
+
+namespace Tintwork.Desktop.Running;
+
+/// <summary>
+/// One booted game plus the bookkeeping every host needs: frame count, frame work times and when to stop.
+/// </summary>
+public sealed class GameSession
+{
+    /// <summary>Game seconds an autoplayed level may take before the run gives up on it.</summary>
+    private const float AutoplaySecondsPerLevel = 20 * 60;
+
+    private readonly long? _frameLimit;
+
+    private GameSession(TintworkGame game, long? frameLimit)
+    {
+        Game = game;
+        _frameLimit = frameLimit;
+    }
+
+    public TintworkGame Game { get; }
+    public World World => Game.World;
+    public int Frames { get; private set; }
+    public FrameTimes Times { get; } = new();
+
+    public static GameSession Boot(LaunchOptions options, GameOptions gameOptions, IInputSource input, IEnumerable<ILogSink> sinks)
+    {
+        var game = TintworkGame.Boot(gameOptions, input, sinks);
+        return new GameSession(game, FrameLimit(options));
+    }
+
+    /// <summary>Headless runs always end; a window without --frames runs until closed.</summary>
+    public static long? FrameLimit(LaunchOptions o)
+    {
+        if (o.Frames is { } n)
+            return n;
+        if (o.Autoplay > 0)
+            return (long)Math.Ceiling(o.Autoplay * AutoplaySecondsPerLevel / o.HeadlessDt);
+        return o.Headless ? LaunchOptions.DefaultHeadlessFrames : null;
+    }
+
+    public bool Finished =>
+        Game.QuitRequested
+        || (_frameLimit is { } limit && Frames >= limit)
+        || (Game.Options.Autoplay > 0 && Game.AutoplayResults.Count >= Game.Options.Autoplay);
+
+    /// <summary>The frame after this one ends the run, so a host can capture it.</summary>
+    public bool IsLastFrame => _frameLimit is { } limit && Frames + 1 >= limit;
+
+    /// <summary>Steps one frame, timing the game's work plus whatever <paramref name="render"/> draws.</summary>
+    public void Step(float deltaSeconds, Action? render = null)
+    {
+        var start = Stopwatch.GetTimestamp();
+        Game.Step(deltaSeconds, render);
+        Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+    }
+
+    /// <summary>For hosts that time the frame themselves (a window includes presenting it).</summary>
+    public void StepUntimed(float deltaSeconds, Action? render = null) => Game.Step(deltaSeconds, render);
+
+    public void Record(double milliseconds)
+    {
+        Times.Add(milliseconds);
+        Frames++;
+    }
+
+    public RunReport Report() => RunReport.From(Game, Frames, Times);
+}

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using Easel;
+using Raylib_cs;
+using Tintwork.Desktop.CommandLine;
+using Tintwork.Desktop.Native;
+
+namespace Tintwork.Desktop.Running;
+
+/// <summary>The game in its window: poll, step, draw, present, pace; a screenshot of the last frame if asked.</summary>
+internal static class WindowRun
+{
+    public static GameSession Execute(LaunchOptions options, GameOptions gameOptions, IEnumerable<ILogSink> sinks, bool hidden = false)
+    {
+        using var window = RaylibWindow.Open(RaylibWindow.DefaultWidth, RaylibWindow.DefaultHeight, "Tintwork", hidden);
+        using var shader = LitShader.Load();
+        using var fonts = FontLibrary.Load();
+        using var audio = RaylibAudio.Open();
+        var area = window.PlayArea;
+        using var renderer = new SceneRenderer(shader, area.Width, area.Height);
+        var session = GameSession.Boot(options,
+            gameOptions with { ScreenWidth = area.Width, ScreenHeight = area.Height },
+            new RaylibInput(window), sinks);
+        var world = session.World;
+        if (!audio.IsReady)
+            world.Log.Info("No audio device: running silent.");
+
+        var pacer = new FramePacer();
+        pacer.BeginFrame();
+        while (!session.Finished)
+        {
+            if (window.CloseRequested)
+            {
+                world.Platform.Quit();
+                break;
+            }
+            var start = Stopwatch.GetTimestamp();
+            var realDt = pacer.BeginFrame();
+            window.BeginFrame();
+            area = window.PlayArea;
+            world.Screen.Width = area.Width;
+            world.Screen.Height = area.Height;
+            renderer.Resize(area.Width, area.Height);
+
+            session.StepUntimed(options.FixedDt ?? realDt, () => renderer.Render(world));
+            window.Present(renderer.Frame);
+            session.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            pacer.WaitForNextFrame(options.Fps == LaunchOptions.DefaultFps ? world.Time.TargetFrameRate : options.Fps);
+        }
+
+        if (options.Screenshot is { } path)
+            Screenshot.Save(renderer.Frame, path);
+        return session;
+    }
+}
+
+/// <summary>Writes the play area's last frame as a PNG.</summary>
+internal static class Screenshot
+{
+    public static void Save(RenderTexture2D frame, string path)
+    {
+        var full = Path.GetFullPath(path);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"cannot write the screenshot '{full}': {ex.Message}");
+        }
+        var image = Raylib.LoadImageFromTexture(frame.Texture);
+        try
+        {
+            // The frame's rows run bottom-up; a PNG's run top-down.
+            Raylib.ImageFlipVertical(ref image);
+            if (!Raylib.ExportImage(image, full))
+                throw new StartupException($"cannot write the screenshot '{full}'.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

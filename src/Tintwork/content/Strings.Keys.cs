@@ -1,0 +1,51 @@
+namespace Tintwork.Content;
+
+/// <summary>Keys of the strings table, so a mistyped key fails to compile instead of showing on screen.</summary>
+public static class StringKeys
+{
+    public const string TitleName = "title.name";
+    public const string TitleSubtitle = "title.subtitle";
+    public const string TitleTagline = "title.tagline";
+    public const string TitleTapToStart = "title.tapToStart";
+
+    public const string TipNotEnoughCoins = "tips.notEnoughCoins";
+    public const string TipStorageOneSlotLeft = "tips.storageOneSlotLeft";
+    public const string TipStorageFull = "tips.storageFull";
+    public const string TipAdNotLoaded = "tips.adNotLoaded";
+    public const string TipAdLoadFailed = "tips.adLoadFailed";
+
+    public const string HudPercentZero = "hud.percentZero";
+    public const string HudLevelPrefix = "hud.levelPrefix";
+
+    public const string CheerPerfect = "result.cheer.perfect";
+    public const string CheerExcellent = "result.cheer.excellent";
+    public const string CheerGreat = "result.cheer.great";
+    public const string CheerNotBad = "result.cheer.notBad";
+    public const string ResultAuction = "result.auction";
+    public const string ResultNextStage = "result.nextStage";
+    public const string ResultKeepPainting = "result.keepPainting";
+    public const string ResultKeepMixing = "result.keepMixing";
+    public const string ResultGetPlus = "result.getPlus";
+    public const string ResultPercent = "result.percent";
+    public const string ResultTapToPlayAgain = "result.tapToPlayAgain";
+    public const string ShareAccuracySuffix = "share.accuracySuffix";
+
+    public const string RoomsMaxLevel = "rooms.maxLevel";
+
+    public const string AuctionYuan = "auction.yuan";
+    public const string AuctionEnoughSuffix = "auction.enoughSuffix";
+    public const string AuctionOffersLeft = "auction.offersLeft";
+    public const string AuctionFinalOffer = "auction.finalOffer";
+    public const string AuctionReturnToMaxOffer = "auction.returnToMaxOffer";
+    public const string AuctionDollar = "auction.dollar";
+    public const string AuctionIsEnoughSuffix = "auction.isEnoughSuffix";
+
+    public const string TutorialStep1 = "tutorial.step1";
+    public const string TutorialStep2 = "tutorial.step2";
+
+    public const string DeveloperAdsOn = "developer.adsOn";
+    public const string DeveloperAdsOff = "developer.adsOff";
+
+    /// <summary>The Chinese unit for a number of <paramref name="digits"/> digits (5 to 24), as "units.N".</summary>
+    public static string Unit(int digits) => "units." + digits.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,92 @@
+using Tintwork.Desktop.CommandLine;
+
+namespace Tintwork.Desktop.Tests.CommandLine;
+
+public class LaunchCommandTests
+{
+    [Fact]
+    public void NoArgumentsRunsTheGameInAWindowWithDefaults()
+    {
+        var o = ParseOk();
+        Assert.Equal(new LaunchOptions(), o);
+        Assert.False(o.Headless);
+        Assert.Equal(60, o.Fps);
+    }
+
+    public static TheoryData<string[], LaunchOptions> GoodArguments => new()
+    {
+        { ["--headless", "--frames", "300"], new LaunchOptions { Headless = true, Frames = 300 } },
+        { ["--fixed-dt", "0.02"], new LaunchOptions { FixedDt = 0.02f } },
+        { ["--seed", "-7", "--variant", "7"], new LaunchOptions { Seed = -7, Variant = 7 } },
+        { ["--scene", "3", "--level", "101"], new LaunchOptions { Scene = 3, Level = 101 } },
+        { ["--scene", "0", "--level", "0", "--variant", "0"], new LaunchOptions { Scene = 0, Level = 0, Variant = 0 } },
+        { ["--autoplay", "5", "--fps", "0"], new LaunchOptions { Autoplay = 5, Fps = 0 } },
+        { ["--screenshot", "out/Shot.PNG", "--report", "r.json"], new LaunchOptions { Screenshot = "out/Shot.PNG", Report = "r.json" } },
+        { ["--data-dir", "/tmp/tw data"], new LaunchOptions { DataDir = "/tmp/tw data" } },
+        { ["--frames=12"], new LaunchOptions { Frames = 12 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodArguments))]
+    public void GoodValuesAreTakenAsGiven(string[] args, LaunchOptions expected) => Assert.Equal(expected, ParseOk(args));
+
+    [Theory]
+    [InlineData("--variant 8", "--variant must be 0 to 7, got 8")]
+    [InlineData("--variant -1", "--variant must be 0 to 7, got -1")]
+    [InlineData("--scene 4", "--scene must be 0 to 3")]
+    [InlineData("--level 102", "--level must be 0 to 101")]
+    [InlineData("--frames 0", "--frames must be at least 1")]
+    [InlineData("--frames abc", "--frames expects a whole number, got 'abc'")]
+    [InlineData("--seed 1.5", "--seed expects a whole number")]
+    [InlineData("--fps 5000", "--fps must be 0 to 1000")]
+    [InlineData("--autoplay -2", "--autoplay must be 0 to 10000")]
+    [InlineData("--fixed-dt 0", "--fixed-dt must be more than 0")]
+    [InlineData("--fixed-dt 2", "--fixed-dt must be more than 0 and at most 1")]
+    [InlineData("--fixed-dt fast", "--fixed-dt expects seconds")]
+    [InlineData("--fixed-dt NaN", "--fixed-dt expects seconds")]
+    [InlineData("--screenshot shot.jpg", "--screenshot must name a .png file")]
+    [InlineData("--headless --screenshot s.png", "--screenshot needs a window")]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("stray", "stray")]
+    public void BadValuesEndWithUsageErrorAndSayWhy(string commandLine, string message)
+    {
+        var (code, _, err) = Run(commandLine.Split(' '));
+        Assert.Equal(2, code);
+        Assert.Contains(message, err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void EveryBadOptionIsReportedNotJustTheFirst()
+    {
+        var (code, _, err) = Run(["--variant", "9", "--scene", "9"]);
+        Assert.Equal(2, code);
+        Assert.Contains("--variant", err, StringComparison.Ordinal);
+        Assert.Contains("--scene", err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void HelpListsEveryOptionAndExitsCleanly()
+    {
+        var (code, output, _) = Run(["--help"]);
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--fixed-dt", "--seed", "--variant", "--scene", "--level", "--autoplay", "--screenshot", "--report", "--fps" })
+            Assert.Contains(option, output, StringComparison.Ordinal);
+    }
+
+    private static LaunchOptions ParseOk(params string[] args)
+    {
+        var err = new StringWriter();
+        var outcome = LaunchCommand.Parse(args, new StringWriter(), err);
+        Assert.True(outcome.ShouldRun, err.ToString());
+        return outcome.Options!;
+    }
+
+    private static (int Code, string Output, string Error) Run(string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = DesktopApp.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+}

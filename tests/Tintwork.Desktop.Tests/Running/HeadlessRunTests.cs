@@ -1,0 +1,64 @@
+using System.Text.Json;
+using Tintwork.Desktop.Running;
+using Tintwork.Desktop.Tests.Support;
+
+namespace Tintwork.Desktop.Tests.Running;
+
+[Collection(GameRunCollection.Name)]
+public class HeadlessRunTests
+{
+    [Fact]
+    public void ReportOfA300FrameRunHasEveryField()
+    {
+        using var temp = new TempFolder();
+        var report = temp.File("out/run.json");
+        var error = new StringWriter();
+
+        var code = DesktopApp.Run(["--headless", "--frames", "300", "--seed", "1", "--data-dir", temp.File("data"), "--report", report],
+            new StringWriter(), error);
+
+        Assert.True(code == 0, error.ToString());
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        Assert.Equal(300, root.GetProperty("frames").GetInt32());
+        Assert.Equal(JsonValueKind.Number, root.GetProperty("activeScene").ValueKind);
+        Assert.False(string.IsNullOrEmpty(root.GetProperty("gameState").GetString()));
+        Assert.InRange(root.GetProperty("levelIndex").GetInt32(), 0, 101);
+        Assert.Equal(0, root.GetProperty("errorsLogged").GetInt32());
+        Assert.Equal(JsonValueKind.Array, root.GetProperty("autoplay").ValueKind);
+        var times = root.GetProperty("frameTimeMs");
+        var max = times.GetProperty("max").GetDouble();
+        Assert.InRange(times.GetProperty("mean").GetDouble(), 0, max);
+        Assert.InRange(times.GetProperty("p99").GetDouble(), 0, max);
+    }
+
+    [Fact]
+    public void AFileWhereTheDataFolderShouldBeIsRefusedAndLeftAlone()
+    {
+        using var temp = new TempFolder();
+        var notAFolder = temp.File("progress");
+        File.WriteAllText(notAFolder, "precious");
+        var error = new StringWriter();
+
+        var code = DesktopApp.Run(["--headless", "--frames", "1", "--data-dir", notAFolder], new StringWriter(), error);
+
+        Assert.Equal(2, code);
+        Assert.Contains("is a file", error.ToString(), StringComparison.Ordinal);
+        Assert.Equal("precious", File.ReadAllText(notAFolder));
+    }
+
+    public static TheoryData<double[], double> Percentiles => new()
+    {
+        { [], 0 },
+        { [5], 5 },
+        { [1, 2, 3, 4], 4 },
+        // One slow frame in a hundred is the 1 % the p99 leaves out; two are not.
+        { [.. Enumerable.Repeat(1.0, 99), 9], 1 },
+        { [.. Enumerable.Repeat(1.0, 98), 9, 9], 9 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Percentiles))]
+    public void P99IsTheNearestRank(double[] samples, double expected) =>
+        Assert.Equal(expected, FrameTimes.Percentile([.. samples.Order()], 0.99));
+}
