@@ -15,6 +15,10 @@ public sealed class LayerTable
     }
 
     public const int AllLayers = ~0;
+    public const int IgnoreRaycastLayer = 2;
+
+    /// <summary>What rays hit unless told otherwise: every layer but "Ignore Raycast".</summary>
+    public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
 
     public void Define(int layer, string name) => _names[layer] = name;
 
