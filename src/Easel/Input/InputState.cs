@@ -49,6 +49,7 @@ public sealed class InputState
     private readonly HashSet<Key> _keysBefore = [];
     private readonly HashSet<Key> _keysNow = [];
     private readonly Dictionary<int, Vector2> _touchesBefore = [];
+    private readonly HashSet<int> _touchesSeen = [];
     private readonly List<Touch> _touches = [];
     private bool _pointerBefore;
     private Vector2 _pointerBeforePosition;
@@ -93,9 +94,11 @@ public sealed class InputState
 
         _pointerBefore = PointerHeld;
         _pointerBeforePosition = PointerPosition;
-        PointerPosition = _frame.PointerPosition;
+        // The first finger is the primary pointer, as the left mouse button is without touches.
+        var fingers = _frame.Touches;
+        PointerPosition = fingers.Count > 0 ? fingers[0].Position : _frame.PointerPosition;
         PointerDelta = PointerPosition - _pointerBeforePosition;
-        PointerHeld = _frame.PointerDown;
+        PointerHeld = _frame.PointerDown || fingers.Count > 0;
         PointerPressed = PointerHeld && !_pointerBefore;
         PointerReleased = !PointerHeld && _pointerBefore;
         WheelDelta = _frame.Wheel;
@@ -107,6 +110,14 @@ public sealed class InputState
     {
         _touches.Clear();
         var raw = _frame.Touches;
+        if (raw.Count == 0 && _touchesBefore.Count > 0)
+        {
+            // The last fingers lifted: they end before the mouse may stand in again.
+            foreach (var (id, pos) in _touchesBefore)
+                _touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Ended));
+            _touchesBefore.Clear();
+            return;
+        }
         if (raw.Count == 0)
         {
             // The mouse stands in as finger 0.
@@ -119,7 +130,8 @@ public sealed class InputState
                 _touches.Add(new Touch(0, PointerPosition, PointerDelta, TouchPhase.Ended));
             return;
         }
-        var seen = new HashSet<int>();
+        var seen = _touchesSeen;
+        seen.Clear();
         foreach (var (id, pos) in raw)
         {
             seen.Add(id);

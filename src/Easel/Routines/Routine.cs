@@ -24,6 +24,13 @@ public sealed class Routine : IWait
     internal bool AtFixedStep { get; set; }
     internal bool ResumeNextFrame { get; set; }
 
+    /// <summary>The frame it last paused in; the routine phase of that frame does not resume it.</summary>
+    internal int PausedOnFrame { get; set; } = -1;
+
+    // Far more steps than any routine takes without pausing: beyond it, it is looping on waits that
+    // are already over and would freeze the game.
+    private const int MaxStepsWithoutPause = 100_000;
+
     public void Stop()
     {
         IsDone = true;
@@ -35,8 +42,16 @@ public sealed class Routine : IWait
     /// <summary>Runs until the next yield that pauses; false when finished.</summary>
     internal bool MoveNext(World world)
     {
+        var steps = 0;
         while (!IsDone && _stack.Count > 0)
         {
+            if (++steps > MaxStepsWithoutPause)
+            {
+                world.ReportException(Owner, new InvalidOperationException(
+                    $"A routine ran {MaxStepsWithoutPause} steps without pausing and was stopped."));
+                Stop();
+                return false;
+            }
             var top = _stack.Peek();
             bool more;
             try
@@ -71,6 +86,7 @@ public sealed class Routine : IWait
                     _stack.Push(nested);
                     continue;
                 case IWait wait:
+                    wait.Begin(world.Time);
                     if (wait.KeepWaiting(world.Time))
                     {
                         Wait = wait;

@@ -10,6 +10,7 @@ public sealed class RoutineRunner
     private List<Routine> _next = [];
     private readonly List<Routine> _endOfFrame = [];
     private readonly List<Routine> _fixed = [];
+    private readonly List<Routine> _draining = [];
 
     internal RoutineRunner(World world) => _world = world;
 
@@ -39,6 +40,7 @@ public sealed class RoutineRunner
         r.AtFixedStep = false;
         if (!r.MoveNext(_world))
             return;
+        r.PausedOnFrame = _world.Time.FrameCount;
         if (r.AtEndOfFrame)
             _endOfFrame.Add(r);
         else if (r.AtFixedStep)
@@ -51,11 +53,13 @@ public sealed class RoutineRunner
     {
         (_running, _next) = (_next, _running);
         _next.Clear();
+        var frame = _world.Time.FrameCount;
         foreach (var r in _running)
         {
             if (r.IsDone)
                 continue;
-            if (r.Wait is not null && r.Wait.KeepWaiting(_world.Time))
+            // Paused earlier in this same frame: "next frame" means the next one.
+            if (r.PausedOnFrame == frame || (r.Wait is not null && r.Wait.KeepWaiting(_world.Time)))
             {
                 _next.Add(r);
                 continue;
@@ -73,13 +77,15 @@ public sealed class RoutineRunner
     {
         if (list.Count == 0)
             return;
-        var batch = list.ToArray();
+        // Routines resumed here may pause here again; they belong to the next pass.
+        _draining.AddRange(list);
         list.Clear();
-        foreach (var r in batch)
+        foreach (var r in _draining)
         {
             if (!r.IsDone)
                 Advance(r);
         }
+        _draining.Clear();
     }
 
     internal void StopAll(Component owner)
@@ -95,7 +101,7 @@ public sealed class RoutineRunner
     private void StopWhere(Func<Routine, bool> match)
     {
         // Only marks: the list being resumed may be the one holding the routine.
-        foreach (var list in new[] { _running, _next, _endOfFrame, _fixed })
+        foreach (var list in new[] { _running, _next, _endOfFrame, _fixed, _draining })
         {
             foreach (var r in list)
             {

@@ -3,45 +3,50 @@ namespace Easel;
 /// <summary>Something a routine can yield to pause until it no longer holds.</summary>
 public interface IWait
 {
+    /// <summary>Called when a routine yields this wait, so one instance can be yielded again and again.</summary>
+    void Begin(GameTime time) { }
+
     /// <summary>Called once per frame in the routine phase; true keeps the routine paused.</summary>
     bool KeepWaiting(GameTime time);
 }
 
-/// <summary>Pauses for scaled seconds (time scale 0 pauses indefinitely).</summary>
-public sealed class WaitForSeconds(float seconds) : IWait
+/// <summary>Base of the timed waits: at least until the next frame, then until the clock passes the mark.</summary>
+public abstract class TimedWait(float seconds) : IWait
 {
-    private float _left = seconds;
-    private bool _begun;
+    // Sums of float frame times fall a hair short of round numbers (50 × 0.02f < 1).
+    private const double Tolerance = 1e-5;
+
+    private double _until;
+    private int _beganOnFrame = -1;
+
+    public float Seconds { get; } = seconds;
+
+    protected abstract double Now(GameTime time);
+
+    public void Begin(GameTime time)
+    {
+        _until = Now(time) + Seconds;
+        _beganOnFrame = time.FrameCount;
+    }
 
     public bool KeepWaiting(GameTime time)
     {
-        // The frame that started the wait does not count towards it.
-        if (!_begun)
-        {
-            _begun = true;
-            return _left > 0f;
-        }
-        _left -= time.DeltaTime;
-        return _left > 0f;
+        if (_beganOnFrame < 0)
+            Begin(time);
+        return time.FrameCount == _beganOnFrame || Now(time) < _until - Tolerance;
     }
 }
 
-/// <summary>Pauses for real seconds, ignoring time scale.</summary>
-public sealed class WaitForRealSeconds(float seconds) : IWait
+/// <summary>Pauses for scaled seconds (time scale 0 pauses indefinitely).</summary>
+public sealed class WaitForSeconds(float seconds) : TimedWait(seconds)
 {
-    private float _left = seconds;
-    private bool _begun;
+    protected override double Now(GameTime time) => time.Time;
+}
 
-    public bool KeepWaiting(GameTime time)
-    {
-        if (!_begun)
-        {
-            _begun = true;
-            return _left > 0f;
-        }
-        _left -= time.UnscaledDeltaTime;
-        return _left > 0f;
-    }
+/// <summary>Pauses for real seconds, ignoring time scale.</summary>
+public sealed class WaitForRealSeconds(float seconds) : TimedWait(seconds)
+{
+    protected override double Now(GameTime time) => time.UnscaledTime;
 }
 
 public sealed class WaitUntil(Func<bool> condition) : IWait

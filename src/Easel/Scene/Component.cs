@@ -80,7 +80,7 @@ public abstract class Component
 
     public void StopAllRoutines() => World.Routines.StopAll(this);
 
-    /// <summary>Calls <paramref name="action"/> after <paramref name="delaySeconds"/> of scaled time.</summary>
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delaySeconds"/> of scaled time, and never before the next frame.</summary>
     public Routine Invoke(Action action, float delaySeconds) => StartRoutine(Delayed(action, delaySeconds));
 
     /// <summary>Calls <paramref name="action"/> after a delay and then every <paramref name="repeatSeconds"/>.</summary>
@@ -90,21 +90,21 @@ public abstract class Component
     /// <summary>Removes the component at the end of the frame.</summary>
     public void Destroy() => World.DestroyComponent(this);
 
+    // A delay of zero still means "later": the call never runs inside the caller's own step.
     private static IEnumerator Delayed(Action action, float delay)
     {
-        if (delay > 0f)
-            yield return new WaitForSeconds(delay);
+        yield return delay > 0f ? new WaitForSeconds(delay) : null;
         action();
     }
 
     private static IEnumerator Repeating(Action action, float delay, float repeat)
     {
-        if (delay > 0f)
-            yield return new WaitForSeconds(delay);
+        yield return delay > 0f ? new WaitForSeconds(delay) : null;
+        var interval = repeat > 0f ? new WaitForSeconds(repeat) : null;
         while (true)
         {
             action();
-            yield return repeat > 0f ? new WaitForSeconds(repeat) : null;
+            yield return interval;
         }
     }
 }

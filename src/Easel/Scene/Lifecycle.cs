@@ -25,14 +25,18 @@ internal sealed class Lifecycle
     {
         if (--_buildDepth > 0)
             return;
-        // Awake may create further components; they join the list and are handled in the same pass.
-        for (var i = 0; i < _deferredAwake.Count; i++)
+        // Taken in batches: an Awake that builds a template runs that template's Awakes nested inside
+        // it, and must not see its own entry again (that would call its OnEnable before its Awake ended).
+        while (_deferredAwake.Count > 0)
         {
-            var c = _deferredAwake[i];
-            if (!c.IsDestroyed && c.Entity.ActiveInHierarchy)
-                Activate(c);
+            var batch = _deferredAwake.ToArray();
+            _deferredAwake.Clear();
+            foreach (var c in batch)
+            {
+                if (!c.IsDestroyed && c.Entity.ActiveInHierarchy)
+                    Activate(c);
+            }
         }
-        _deferredAwake.Clear();
     }
 
     public void OnComponentAdded(Component c)
@@ -137,6 +141,8 @@ internal sealed class Lifecycle
 
     public void RunPendingStarts()
     {
+        if (_pendingStart.Count == 0)
+            return;
         // Starts may enable more components; those start in the same pass, in order.
         for (var i = 0; i < _pendingStart.Count; i++)
         {
@@ -149,9 +155,9 @@ internal sealed class Lifecycle
         _pendingStart.RemoveAll(c => c.Started || c.IsDestroyed);
     }
 
-    public void RunFixed() => _fixed.Run(c => c.FixedUpdate(), _world);
-    public void RunUpdate() => _update.Run(c => c.Update(), _world);
-    public void RunLate() => _late.Run(c => c.LateUpdate(), _world);
+    public void RunFixed() => _fixed.Run(StepKind.Fixed, _world);
+    public void RunUpdate() => _update.Run(StepKind.Update, _world);
+    public void RunLate() => _late.Run(StepKind.Late, _world);
 
     public void DestroyNow(Component c)
     {
@@ -164,6 +170,13 @@ internal sealed class Lifecycle
             _world.Guard(c, c.OnDestroy);
         _world.Routines.StopAll(c);
         c.Entity.RemoveComponent(c);
+    }
+
+    private enum StepKind
+    {
+        Fixed,
+        Update,
+        Late,
     }
 
     /// <summary>An ordered list with tombstones, safe to change while it is being walked.</summary>
@@ -191,17 +204,30 @@ internal sealed class Lifecycle
             _holes++;
         }
 
-        public void Run(Action<Component> step, World world)
+        public void Run(StepKind kind, World world)
         {
+            // Components enabled during the pass wait for the next one.
             var n = _items.Count;
             for (var i = 0; i < n; i++)
             {
                 var c = _items[i];
-                if (c is null)
+                // Made during this frame's steps: Start comes first, on the next frame.
+                if (c is null || !c.Started)
                     continue;
                 try
                 {
-                    step(c);
+                    switch (kind)
+                    {
+                        case StepKind.Fixed:
+                            c.FixedUpdate();
+                            break;
+                        case StepKind.Update:
+                            c.Update();
+                            break;
+                        default:
+                            c.LateUpdate();
+                            break;
+                    }
                 }
                 catch (Exception ex)
                 {
