@@ -48,8 +48,8 @@ void main()
     vec4 base = texel * colDiffuse * fragColor;
     vec3 albedo = toLinear(base.rgb);
 
+    // No gl_FrontFacing flip: the game's world is left-handed, so facing in window space is mirrored.
     vec3 n = normalize(fragNormal);
-    if (!gl_FrontFacing) n = -n;
     if (useNormalMap != 0) n = perturbNormal(n, fragPosition, fragTexCoord);
 
     vec3 l = normalize(-lightDirection);

@@ -20,13 +20,20 @@ public static class DesktopApp
         {
             var dataFolder = DataFolder.Prepare(options.DataDir);
             var gameOptions = ToGameOptions(options, dataFolder);
-            using var fileLog = new FileLogSink(Path.Combine(dataFolder, "logs", "tintwork.log"));
-            ILogSink[] sinks = [new ConsoleLogSink(LogLevel.Warning), fileLog];
+            // The world writes its own log file in the data folder; the console shows what needs attention.
+            ILogSink[] sinks = [new ConsoleLogSink(LogLevel.Warning)];
             var session = options.Headless
                 ? HeadlessRun.Execute(options, gameOptions, sinks)
                 : WindowRun.Execute(options, gameOptions, sinks, hiddenWindow);
-            if (options.Report is { } reportPath)
-                session.Report().WriteTo(reportPath);
+            try
+            {
+                if (options.Report is { } reportPath)
+                    session.Report().WriteTo(reportPath);
+            }
+            finally
+            {
+                session.World.LogFile?.Dispose();
+            }
             return ExitCodes.Ok;
         }
         catch (StartupException ex)

@@ -9,7 +9,9 @@ namespace Tintwork.Desktop.Running;
 /// <summary>The game in its window: poll, step, draw, present, pace; a screenshot of the last frame if asked.</summary>
 internal static class WindowRun
 {
-    public static GameSession Execute(LaunchOptions options, GameOptions gameOptions, IEnumerable<ILogSink> sinks, bool hidden = false)
+    /// <param name="afterBoot">Runs once the game has booted, before the first frame (tests load a scene here).</param>
+    public static GameSession Execute(LaunchOptions options, GameOptions gameOptions, IEnumerable<ILogSink> sinks,
+        bool hidden = false, Action<World>? afterBoot = null)
     {
         using var window = RaylibWindow.Open(RaylibWindow.DefaultWidth, RaylibWindow.DefaultHeight, "Tintwork", hidden);
         using var shader = LitShader.Load();
@@ -21,6 +23,7 @@ internal static class WindowRun
             gameOptions with { ScreenWidth = area.Width, ScreenHeight = area.Height },
             new RaylibInput(window), sinks);
         var world = session.World;
+        afterBoot?.Invoke(world);
         if (!audio.IsReady)
             world.Log.Info("No audio device: running silent.");
 

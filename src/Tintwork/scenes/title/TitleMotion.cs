@@ -1,0 +1,58 @@
+using System.Numerics;
+using Easel;
+
+namespace Tintwork.Scenes.Title;
+
+/// <summary>Turns the painted ball slowly about its tilted axis.</summary>
+public sealed class TitleSpin : Component
+{
+    public float DegreesPerSecond { get; set; }
+    public float TiltDegrees { get; set; }
+
+    private float _angle;
+
+    protected override void Update()
+    {
+        _angle = (_angle + DegreesPerSecond * Time.DeltaTime) % 360f;
+        Transform.LocalRotation = MathX.Euler(0f, 0f, TiltDegrees) * MathX.Euler(0f, _angle, 0f);
+    }
+}
+
+/// <summary>Floats a blob up and down around where it was placed.</summary>
+public sealed class TitleBob : Component
+{
+    public float Height { get; set; }
+    public float PeriodSeconds { get; set; } = 1f;
+    public float Phase { get; set; }
+
+    private Vector3 _rest;
+
+    protected override void Start() => _rest = Transform.LocalPosition;
+
+    protected override void Update()
+    {
+        var t = (float)Time.Time / PeriodSeconds * MathF.Tau + Phase;
+        Transform.LocalPosition = _rest + new Vector3(0f, MathF.Sin(t) * Height, 0f);
+    }
+}
+
+/// <summary>A tap, click, Space or Enter leaves the title for the home screen.</summary>
+public sealed class TitleTapToStart : Component
+{
+    public int NextScene { get; set; } = SceneCatalogue.Home;
+
+    private bool _leaving;
+
+    protected override void Update()
+    {
+        if (_leaving)
+            return;
+        var input = World.Input;
+        if (!input.PointerReleased && !input.WasKeyPressed(Key.Space) && !input.WasKeyPressed(Key.Enter))
+            return;
+        if (!World.Scenes.HasScene(NextScene))
+            return;
+        _leaving = true;
+        World.Scenes.LoadSceneAsync(NextScene);
+    }
+}
