@@ -61,6 +61,12 @@ public sealed class Camera : Component
     /// <summary>Cameras with a lower depth are drawn first; later ones draw over them.</summary>
     public float Depth { get; set; }
 
+    /// <summary>
+    /// Cameras drawn right after this one over its picture (user interface, coin effects); usually they clear
+    /// only depth. A camera in a stack is not drawn on its own.
+    /// </summary>
+    public List<Camera> OverlayStack { get; } = [];
+
     /// <summary>Render into this texture instead of the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
 

@@ -10,8 +10,14 @@ public sealed class RenderRegistry
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<Light> _lights = [];
     private readonly List<Camera> _renderRequests = [];
+    private readonly World _world;
 
-    public static RenderRegistry Of(World world) => world.GetOrAddService(() => new RenderRegistry());
+    private RenderRegistry(World world) => _world = world;
+
+    public static RenderRegistry Of(World world) => world.GetOrAddService(() => new RenderRegistry(world));
+
+    /// <summary>Reads back the drawn screen; set by a host with a window. Without one, see <see cref="ReadScreen"/>.</summary>
+    public IScreenReader? ScreenReader { get; set; }
 
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -20,15 +26,25 @@ public sealed class RenderRegistry
 
     /// <summary>
     /// The order the host renders in: cameras drawing into textures first (their pictures may be shown by
-    /// the others), then by <see cref="Camera.Depth"/>; ties keep the enabling order.
+    /// the others), then by <see cref="Camera.Depth"/>; ties keep the enabling order. A camera in an enabled
+    /// camera's <see cref="Camera.OverlayStack"/> comes right after that camera instead, in stack order.
     /// </summary>
     public List<Camera> CamerasInRenderOrder()
     {
-        var list = new List<Camera>(_cameras);
+        var stacked = new HashSet<Camera>(ReferenceEqualityComparer.Instance);
+        foreach (var c in _cameras)
+        {
+            foreach (var overlay in c.OverlayStack)
+            {
+                if (overlay != c && _cameras.Contains(overlay))
+                    stacked.Add(overlay);
+            }
+        }
+        var bases = _cameras.Where(c => !stacked.Contains(c)).ToList();
         var order = new Dictionary<Camera, int>(ReferenceEqualityComparer.Instance);
-        for (var i = 0; i < list.Count; i++)
-            order[list[i]] = i;
-        list.Sort((a, b) =>
+        for (var i = 0; i < bases.Count; i++)
+            order[bases[i]] = i;
+        bases.Sort((a, b) =>
         {
             var byTarget = (b.TargetTexture is not null).CompareTo(a.TargetTexture is not null);
             if (byTarget != 0)
@@ -36,7 +52,36 @@ public sealed class RenderRegistry
             var byDepth = a.Depth.CompareTo(b.Depth);
             return byDepth != 0 ? byDepth : order[a].CompareTo(order[b]);
         });
-        return list;
+        var result = new List<Camera>(_cameras.Count);
+        foreach (var c in bases)
+        {
+            result.Add(c);
+            foreach (var overlay in c.OverlayStack)
+            {
+                if (stacked.Remove(overlay))
+                    result.Add(overlay);
+            }
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// A copy of a screen rectangle (pixels from the bottom-left, trimmed to the screen), or null when nothing
+    /// of it is on screen. Without a host reader (headless) the picture is the main camera's background.
+    /// </summary>
+    public Texture2D? ReadScreen(int x, int y, int width, int height)
+    {
+        var x0 = Math.Max(0, x);
+        var y0 = Math.Max(0, y);
+        var x1 = Math.Min(_world.Screen.Width, x + width);
+        var y1 = Math.Min(_world.Screen.Height, y + height);
+        if (x1 <= x0 || y1 <= y0)
+            return null;
+        if (ScreenReader is { } reader)
+            return reader.ReadScreen(x0, y0, x1 - x0, y1 - y0);
+        var picture = new Texture2D(x1 - x0, y1 - y0, "Screen");
+        picture.Fill((Camera.GetMain(_world)?.BackgroundColor ?? Color.Black).WithAlpha(1f));
+        return picture;
     }
 
     /// <summary>The brightest enabled directional light, or null.</summary>
@@ -78,4 +123,11 @@ public sealed class RenderRegistry
         if (!list.Contains(item))
             list.Add(item);
     }
+}
+
+/// <summary>Implemented by a host with a window: the last drawn frame's pixels.</summary>
+public interface IScreenReader
+{
+    /// <summary>The rectangle (inside the screen, origin bottom-left) as a new texture.</summary>
+    Texture2D ReadScreen(int x, int y, int width, int height);
 }

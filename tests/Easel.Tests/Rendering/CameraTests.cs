@@ -174,6 +174,46 @@ public class CameraTests
     }
 
     [Fact]
+    public void Overlay_cameras_draw_right_after_the_camera_that_stacks_them()
+    {
+        var world = new World();
+        Camera Add(string name, float depth)
+        {
+            var c = world.CreateEntity(name).AddComponent<Camera>();
+            c.Depth = depth;
+            return c;
+        }
+        var coins = Add("Coins", -10f);
+        var main = Add("Main", 0f);
+        var ui = Add("Ui", 1f);
+        var disabledBase = Add("Off", 2f);
+        var orphan = Add("Orphan", 3f);
+        main.OverlayStack.Add(coins);
+        disabledBase.OverlayStack.Add(orphan);
+        disabledBase.Enabled = false;
+
+        Assert.Equal([main, coins, ui, orphan], RenderRegistry.Of(world).CamerasInRenderOrder());
+    }
+
+    [Theory]
+    [InlineData(10, 20, 30, 40, 30, 40)]
+    [InlineData(500, 900, 100, 100, 40, 60)]
+    public void Headless_screen_read_gives_the_background_trimmed_to_the_screen(int x, int y, int w, int h,
+        int expectedWidth, int expectedHeight)
+    {
+        var (world, cam) = MakeCamera(false);
+        cam.Entity.Tag = Camera.MainCameraTag;
+        cam.BackgroundColor = new Color(1f, 0.8f, 0.6f, 0f);
+
+        var picture = RenderRegistry.Of(world).ReadScreen(x, y, w, h)!;
+
+        Assert.Equal((expectedWidth, expectedHeight), (picture.Width, picture.Height));
+        Assert.Equal("FFCC99", picture.GetPixel(0, 0).ToHexRgb());
+        Assert.Equal(1f, picture.GetPixel(0, 0).A);
+        Assert.Null(RenderRegistry.Of(world).ReadScreen(600, 0, 10, 10));
+    }
+
+    [Fact]
     public void Culling_mask_and_view_volume_decide_what_a_camera_sees()
     {
         var (world, cam) = MakeCamera(false);
