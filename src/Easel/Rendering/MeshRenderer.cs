@@ -23,6 +23,8 @@ public sealed class MeshRenderer : Component
     private Vector3[]? _blendedVertices;
     private Vector3[]? _blendedNormals;
     private (Mesh? Mesh, int MeshVersion, int Weights) _blendedFor;
+    private (Mesh? Mesh, int MeshVersion, int Weights) _boundsFor;
+    private Bounds _localBounds;
 
     public MeshFilter? Filter => GetComponent<MeshFilter>();
 
@@ -232,18 +234,28 @@ public sealed class MeshRenderer : Component
     {
         get
         {
+            var mesh = SharedMesh;
+            var key = (mesh, mesh?.Version ?? 0, _weightsVersion);
+            if (_boundsFor == key)
+                return _localBounds;
+            // The host asks per camera per frame, so the scan over the vertices runs only after a change.
             var v = BlendedVertices;
+            _boundsFor = key;
             if (v.Length == 0)
-                return default;
-            if (ReferenceEquals(v, SharedMesh?.Vertices) && SharedMesh!.Bounds.Size != Vector3.Zero)
-                return SharedMesh.Bounds;
-            Vector3 min = v[0], max = v[0];
-            foreach (var p in v)
+                _localBounds = default;
+            else if (ReferenceEquals(v, mesh?.Vertices) && mesh!.Bounds.Size != Vector3.Zero)
+                _localBounds = mesh.Bounds;
+            else
             {
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
+                Vector3 min = v[0], max = v[0];
+                foreach (var p in v)
+                {
+                    min = Vector3.Min(min, p);
+                    max = Vector3.Max(max, p);
+                }
+                _localBounds = Bounds.FromMinMax(min, max);
             }
-            return Bounds.FromMinMax(min, max);
+            return _localBounds;
         }
     }
 
