@@ -274,3 +274,9 @@ public readonly record struct ViewportRect(float X, float Y, float Width, float 
         return new ViewportRect(x, y, MathX.Clamp(Width, 0f, 1f - x), MathX.Clamp(Height, 0f, 1f - y));
     }
 }
+
+public static class CameraWorldExtensions
+{
+    /// <summary>The enabled camera tagged "MainCamera", or null (<see cref="Camera.GetMain"/>).</summary>
+    public static Camera? MainCamera(this World world) => Camera.GetMain(world);
+}

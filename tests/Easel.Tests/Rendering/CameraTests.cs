@@ -147,7 +147,7 @@ public class CameraTests
         second.Tag = Camera.MainCameraTag;
         var secondCam = second.AddComponent<Camera>();
 
-        Assert.Same(firstCam, Camera.GetMain(world));
+        Assert.Same(firstCam, world.MainCamera());
         firstCam.Enabled = false;
         Assert.Same(secondCam, Camera.GetMain(world));
         second.SetActive(false);
