@@ -50,14 +50,15 @@ public sealed class UiEventSystem : IWorldSystem
     /// <summary>True when the primary pointer is over a graphic that takes pointer rays.</summary>
     public bool IsPointerOverUi() => Enabled && Raycast(_world.Input.PointerPosition) is not null;
 
-    /// <summary>True when the finger with <paramref name="touchId"/> (0 = primary pointer) is over the user interface.</summary>
+    /// <summary>True when the finger with <paramref name="touchId"/> is over the user interface; 0 and the first finger mean the primary pointer.</summary>
     public bool IsPointerOverUi(int touchId)
     {
-        if (touchId == 0)
+        var touches = _world.Input.Touches;
+        if (touchId == 0 || (touches.Count > 0 && touches[0].FingerId == touchId))
             return IsPointerOverUi();
         if (!Enabled)
             return false;
-        foreach (var t in _world.Input.Touches)
+        foreach (var t in touches)
         {
             if (t.FingerId == touchId)
                 return Raycast(t.Position) is not null;
@@ -140,8 +141,10 @@ public sealed class UiEventSystem : IWorldSystem
         var input = _world.Input;
         Process(Pointer(0, false), input.PointerPosition, input.PointerDelta, input.PointerPressed, input.PointerHeld,
             input.PointerReleased, new Vector2(0f, input.WheelDelta));
-        foreach (var t in input.Touches)
+        // The first finger is the primary pointer already; the others are tracked by finger id.
+        for (var i = 1; i < input.Touches.Count; i++)
         {
+            var t = input.Touches[i];
             if (t.FingerId == 0)
                 continue;
             Process(Pointer(t.FingerId, true), t.Position, t.DeltaPosition, t.Phase == TouchPhase.Began,
