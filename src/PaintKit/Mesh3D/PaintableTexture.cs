@@ -101,19 +101,35 @@ public sealed class PaintableTexture : Component
     /// </summary>
     public bool LoadPng(byte[]? png, bool allowResize)
     {
-        Texture2D? picture = null;
-        string? error = "no data";
-        if (png is null || !Png.TryDecode(png, out picture, out error))
-        {
-            World.Log.Warning($"{Name}: painting not loaded: {error}");
-            return false;
-        }
+        if (png is null)
+            return Refuse("no data");
         Activate();
-        if (allowResize && (picture!.Width != _width || picture.Height != _height))
-            Resize(picture.Width, picture.Height);
-        Graphics.Copy(picture!, _texture!);
+        try
+        {
+            if (allowResize || Png.ReadSize(png) == (_width, _height))
+            {
+                Png.DecodeInto(png, _texture!);
+                (_width, _height) = (_texture!.Width, _texture.Height);
+                if (_amounts.Length != _width * _height)
+                    _amounts = new byte[_width * _height];
+            }
+            else
+            {
+                Graphics.Copy(Png.Decode(png), _texture!);
+            }
+        }
+        catch (PngFormatException e)
+        {
+            return Refuse(e.Message);
+        }
         RecountFromPicture();
         return true;
+    }
+
+    private bool Refuse(string reason)
+    {
+        World.Log.Warning($"{Name}: painting not loaded: {reason}");
+        return false;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
 using Easel;
@@ -54,15 +55,42 @@ public static class Png
     /// <summary>Decodes a PNG into a new texture, or throws <see cref="PngFormatException"/> saying what is wrong.</summary>
     public static Texture2D Decode(ReadOnlySpan<byte> png, PngLimits? limits = null)
     {
-        limits ??= PngLimits.Default;
-        var file = PngFile.Parse(png, limits);
+        var file = PngFile.Parse(png, limits ?? PngLimits.Default);
         var texture = new Texture2D(file.Width, file.Height);
-        if (file is { BitDepth: 8, ColorType: 6 or 2, Interlaced: false })
-            DecodeDirect(png, file, texture);
-        else
-            DecodeWithLibrary(png, file, texture);
+        DecodePixels(png, file, texture.Pixels);
         texture.MarkAllDirty();
         return texture;
+    }
+
+    /// <summary>
+    /// Decodes into an existing texture, taking the picture's size. The pixels are decoded aside first, so
+    /// a file found damaged halfway leaves the texture as it was. Reusing a texture spares fresh memory,
+    /// whose first touch costs more than the decode.
+    /// </summary>
+    public static void DecodeInto(ReadOnlySpan<byte> png, Texture2D target, PngLimits? limits = null)
+    {
+        var file = PngFile.Parse(png, limits ?? PngLimits.Default);
+        var size = file.Width * file.Height * 4;
+        var scratch = ArrayPool<byte>.Shared.Rent(size);
+        try
+        {
+            DecodePixels(png, file, scratch.AsSpan(0, size));
+            if (target.Width != file.Width || target.Height != file.Height)
+                target.Reinitialize(file.Width, file.Height);
+            scratch.AsSpan(0, size).CopyTo(target.Pixels);
+            target.MarkAllDirty();
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(scratch);
+        }
+    }
+
+    /// <summary>The picture's width and height, after the same checks as a decode.</summary>
+    public static (int Width, int Height) ReadSize(ReadOnlySpan<byte> png, PngLimits? limits = null)
+    {
+        var file = PngFile.Parse(png, limits ?? PngLimits.Default);
+        return (file.Width, file.Height);
     }
 
     /// <summary>Like <see cref="Decode"/>, with the reason in <paramref name="error"/> instead of an exception.</summary>
@@ -82,13 +110,20 @@ public static class Png
         }
     }
 
-    private static void DecodeDirect(ReadOnlySpan<byte> png, PngFile file, Texture2D texture)
+    private static void DecodePixels(ReadOnlySpan<byte> png, PngFile file, Span<byte> pixels)
+    {
+        if (file is { BitDepth: 8, ColorType: 6 or 2, Interlaced: false })
+            DecodeDirect(png, file, pixels);
+        else
+            DecodeWithLibrary(png, file, pixels);
+    }
+
+    private static void DecodeDirect(ReadOnlySpan<byte> png, PngFile file, Span<byte> pixels)
     {
         var channels = file.ColorType == 6 ? 4 : 3;
         var rowBytes = file.Width * channels;
         var current = new byte[rowBytes + channels];
         var previous = new byte[rowBytes + channels];
-        var pixels = texture.Pixels;
         try
         {
             using var z = new ZLibStream(file.CompressedData(png), CompressionMode.Decompress);
@@ -100,7 +135,7 @@ public static class Png
                 var filter = row[0];
                 row[0] = 0;
                 RowFilters.Undo(filter, current, previous, channels);
-                var dest = pixels.AsSpan((file.Height - 1 - y) * file.Width * 4, file.Width * 4);
+                var dest = pixels.Slice((file.Height - 1 - y) * file.Width * 4, file.Width * 4);
                 if (channels == 4)
                 {
                     current.AsSpan(4, rowBytes).CopyTo(dest);
@@ -128,7 +163,7 @@ public static class Png
         }
     }
 
-    private static void DecodeWithLibrary(ReadOnlySpan<byte> png, PngFile file, Texture2D texture)
+    private static void DecodeWithLibrary(ReadOnlySpan<byte> png, PngFile file, Span<byte> pixels)
     {
         ImageResult image;
         try
@@ -143,7 +178,7 @@ public static class Png
             throw new PngFormatException("The PNG's pixel data does not match its header.");
         var stride = file.Width * 4;
         for (var y = 0; y < file.Height; y++)
-            image.Data.AsSpan(y * stride, stride).CopyTo(texture.Pixels.AsSpan((file.Height - 1 - y) * stride));
+            image.Data.AsSpan(y * stride, stride).CopyTo(pixels[((file.Height - 1 - y) * stride)..]);
     }
 
     private static int WriteChunk(byte[] output, int at, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)

@@ -129,6 +129,21 @@ public class PngTests
     }
 
     [Fact]
+    public void Decoding_into_a_texture_takes_the_pictures_size_or_leaves_it_untouched_on_failure()
+    {
+        var target = Noise(8, 8, 5);
+        var before = (byte[])target.Pixels.Clone();
+        var endsEarly = PngBuilder.Build(8, 8, 6, [new byte[33]]);
+        Assert.Throws<PngFormatException>(() => PaintKit.Png.DecodeInto(endsEarly, target));
+        Assert.Equal(before, target.Pixels);
+
+        var picture = Noise(3, 5, 6);
+        PaintKit.Png.DecodeInto(PaintKit.Png.Encode(picture), target);
+        Assert.Equal((3, 5), (target.Width, target.Height));
+        Assert.Equal(picture.Pixels, target.Pixels);
+    }
+
+    [Fact]
     public void Limits_are_the_callers_to_choose()
     {
         var png = PaintKit.Png.Encode(Noise(64, 32, 1));
