@@ -26,9 +26,11 @@ public static class RichText
             if (text[i] == '<')
             {
                 var close = text.IndexOf('>', i + 1);
-                if (close > i && TryTag(text.AsSpan(i + 1, close - i - 1), colors, sizes, ref bold))
+                if (close > i && TryTag(text.AsSpan(i + 1, close - i - 1), colors, sizes, ref bold, apply: false))
                 {
+                    // The text so far keeps the style it was written in.
                     Flush();
+                    TryTag(text.AsSpan(i + 1, close - i - 1), colors, sizes, ref bold, apply: true);
                     i = close + 1;
                     continue;
                 }
@@ -54,32 +56,38 @@ public static class RichText
     public static string Strip(string text) =>
         string.Concat(Parse(text, Color.White, 1f).Select(r => r.Text));
 
-    private static bool TryTag(ReadOnlySpan<char> tag, Stack<Color> colors, Stack<float> sizes, ref int bold)
+    private static bool TryTag(ReadOnlySpan<char> tag, Stack<Color> colors, Stack<float> sizes, ref int bold, bool apply)
     {
         switch (tag)
         {
             case "b":
-                bold++;
+                if (apply)
+                    bold++;
                 return true;
             case "/b" when bold > 0:
-                bold--;
+                if (apply)
+                    bold--;
                 return true;
             case "/color" when colors.Count > 0:
-                colors.Pop();
+                if (apply)
+                    colors.Pop();
                 return true;
             case "/size" when sizes.Count > 0:
-                sizes.Pop();
+                if (apply)
+                    sizes.Pop();
                 return true;
         }
         if (tag.StartsWith("color=") && Color.TryParseHex(tag[6..].Trim('"').ToString(), out var color))
         {
-            colors.Push(color);
+            if (apply)
+                colors.Push(color);
             return true;
         }
         if (tag.StartsWith("size=") &&
             float.TryParse(tag[5..].Trim('"'), NumberStyles.Float, CultureInfo.InvariantCulture, out var size) && size > 0f)
         {
-            sizes.Push(size);
+            if (apply)
+                sizes.Push(size);
             return true;
         }
         return false;

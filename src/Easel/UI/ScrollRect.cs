@@ -103,7 +103,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     public void OnBeginDrag(PointerEventData e)
     {
-        if (Content is null || !View.ScreenToLocal(e.Position, out _pointerStart))
+        // From the press point, so the content stays under the finger through the drag threshold.
+        if (Content is null || !View.ScreenToLocal(e.PressPosition, out _pointerStart))
             return;
         _contentStart = Content.AnchoredPosition;
         _velocity = Vector2.Zero;
