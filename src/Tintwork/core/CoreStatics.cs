@@ -28,6 +28,7 @@ public static class CoreStatics
         LevelButtonActivateEventChannel.Reset();
         CameraRenderTextureReadyEventChannel.Reset();
         CommonTools.Reset();
+        EventSystemCtrl.Reset();
         ChannelAssets.RegisterAll(world.Assets);
     }
 }
