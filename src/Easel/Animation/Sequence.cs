@@ -104,9 +104,14 @@ public sealed class Sequence : Tween
                 // Finish the pass we were on before turning round.
                 var forwardPass = _lastLoop % 2 == 0;
                 if (forwardPass)
+                {
                     Forward(_lastTime, Duration);
+                }
                 else
+                {
                     Backward(0f);
+                    _fired.Clear();
+                }
                 _lastTime = forwardPass ? Duration : 0f;
             }
             else

@@ -24,7 +24,8 @@ public abstract class Tween
     /// <summary>The ease a new value tween gets: quick start, soft landing.</summary>
     public const Ease DefaultEase = Ease.OutQuad;
 
-    private float _position;
+    // Double, so a timeline summed from many frame steps lands on its end in the right frame.
+    private double _position;
     private int _completedLoops;
     private bool _completeFired;
 
@@ -66,7 +67,7 @@ public abstract class Tween
     public int CompletedLoops => _completedLoops;
 
     /// <summary>Seconds into the timeline, delay included.</summary>
-    public float Elapsed => _position;
+    public float Elapsed => (float)_position;
 
     public float TotalDuration => Loops < 0 ? float.PositiveInfinity : Delay + Duration * Loops;
 
@@ -94,23 +95,23 @@ public abstract class Tween
         if (IsKilled || IsPaused)
             return false;
         _position += dt;
-        Render(_position);
-        return _position >= TotalDuration;
+        Render((float)_position);
+        return (float)_position >= TotalDuration;
     }
 
     private void JumpToEnd()
     {
         if (float.IsPositiveInfinity(TotalDuration))
         {
-            var pass = Duration <= 0f ? 0 : (int)MathF.Floor(MathF.Max(0f, _position - Delay) / Duration);
-            _position = Delay + Duration * (pass + 1) - 1e-6f;
-            Render(_position);
-            Apply(pass, 1f);
+            var pass = Duration <= 0f ? 0 : (int)Math.Floor(Math.Max(0.0, _position - Delay) / Duration);
+            _position = Delay + Duration * (pass + 1) - 1e-4;
+            Render((float)_position);
+            ApplyAt(pass, 1f);
         }
         else
         {
             _position = TotalDuration;
-            Render(_position);
+            Render(TotalDuration);
         }
     }
 
