@@ -16,6 +16,7 @@ public sealed class MeshCollider : Collider
     private Matrix4x4 _normalMatrix;
     private bool _degenerate;
     private bool _mirrored;
+    private readonly List<int> _candidates = [];
 
     public Mesh? SharedMesh
     {
@@ -83,7 +84,7 @@ public sealed class MeshCollider : Collider
     }
 
     private protected override Vector3 ClosestPointOnShape(Vector3 position) =>
-        Usable ? _tree!.ClosestPoint(position, _localToWorld, out _) : _localToWorld.Translation;
+        Usable ? _tree!.ClosestPoint(position, _localToWorld) : _localToWorld.Translation;
 
     private ConvexShape WorldTriangle(int slot)
     {
@@ -92,13 +93,13 @@ public sealed class MeshCollider : Collider
             Vector3.Transform(a, _localToWorld), Vector3.Transform(b, _localToWorld), Vector3.Transform(c, _localToWorld));
     }
 
-    /// <summary>Slots of the triangles whose mesh-space bounds meet a world box.</summary>
+    /// <summary>Slots of the triangles whose mesh-space bounds meet a world box, in a reused list.</summary>
     private List<int> Candidates(Bounds worldBox)
     {
-        var slots = new List<int>();
+        _candidates.Clear();
         if (Usable)
-            _tree!.Query(worldBox.Transformed(_worldToLocal), slots);
-        return slots;
+            _tree!.Query(worldBox.Transformed(_worldToLocal), _candidates);
+        return _candidates;
     }
 
     internal override bool OverlapsConvex(in ConvexShape shape)
@@ -116,26 +117,7 @@ public sealed class MeshCollider : Collider
     {
         contact = default;
         Refresh();
-        if (!Usable)
-            return false;
-        // An endless sweep only matters until the shape has passed the whole mesh.
-        var mesh = Bounds;
-        var start = moving.Bounds;
-        var reach = (start.Center - mesh.Center).Length() + mesh.Extents.Length() + start.Extents.Length();
-        var distance = MathF.Min(maxDistance, reach);
-        var swept = start;
-        swept.Encapsulate(moving.Translated(direction * distance).Bounds);
-        var found = false;
-        foreach (var slot in Candidates(swept))
-        {
-            if (ShapeSweep.Cast(moving, direction, distance, WorldTriangle(slot), out var c) &&
-                (!found || c.Distance < contact.Distance))
-            {
-                contact = c;
-                found = true;
-            }
-        }
-        return found;
+        return Usable && _tree!.Sweep(moving, direction, maxDistance, _localToWorld, _worldToLocal, out contact);
     }
 
     internal bool OverlapsMesh(MeshCollider other)

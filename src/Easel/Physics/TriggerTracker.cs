@@ -13,6 +13,11 @@ internal sealed class TriggerTracker
     private List<Pair> _currentOrder = [];
     private (float MinX, Bounds Bounds, Collider Collider)[] _sorted = [];
 
+    // Ties broken by id so the order of enter calls does not depend on registration order.
+    private static readonly Comparer<(float MinX, Bounds Bounds, Collider Collider)> ByMinX =
+        Comparer<(float MinX, Bounds Bounds, Collider Collider)>.Create((p, q) =>
+            p.MinX != q.MinX ? p.MinX.CompareTo(q.MinX) : p.Collider.PhysicsId.CompareTo(q.Collider.PhysicsId));
+
     public int PairCount => _previousOrder.Count;
 
     public void Step(IReadOnlyList<Collider> colliders)
@@ -57,8 +62,7 @@ internal sealed class TriggerTracker
 
     private void CollectTouching(int n)
     {
-        Array.Sort(_sorted, 0, n, Comparer<(float MinX, Bounds Bounds, Collider Collider)>.Create(
-            (p, q) => p.MinX != q.MinX ? p.MinX.CompareTo(q.MinX) : p.Collider.PhysicsId.CompareTo(q.Collider.PhysicsId)));
+        Array.Sort(_sorted, 0, n, ByMinX);
         for (var i = 0; i < n; i++)
         {
             var (_, bi, ci) = _sorted[i];
