@@ -12,7 +12,7 @@ namespace Tintwork.Desktop.Native;
 /// shader, then the user interface on top. Everything the game describes as data becomes raylib calls
 /// here and nowhere else.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
 {
     /// <summary>Used when a scene has no light, so nothing is drawn pitch black.</summary>
     private static readonly Vector3 FallbackLightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
@@ -20,13 +20,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _shader;
     private readonly NativeMaterial _material;
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = [];
+    private readonly UiRenderer _ui;
+    private readonly ParticleRenderer _particles = new();
     private RenderTexture2D _frame;
 
-    public SceneRenderer(LitShader shader, int width, int height)
+    public SceneRenderer(LitShader shader, FontLibrary fonts, int width, int height)
     {
         _shader = shader;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = shader.Shader;
+        _ui = new UiRenderer(fonts, Textures);
         Resize(width, height);
     }
 
@@ -37,9 +40,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public RenderTexture2D Frame => _frame;
 
     public int DrawCalls { get; private set; }
-
-    /// <summary>Extra drawing after the cameras (the user interface), into the play area.</summary>
-    public Action<World>? Overlay { get; set; }
+    public int UiElementsDrawn => _ui.ElementsDrawn;
+    public int ParticlesDrawn => _particles.ParticlesDrawn;
 
     public void Resize(int width, int height)
     {
@@ -54,7 +56,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Render(World world)
     {
         DrawCalls = 0;
+        _ui.BeginFrame();
+        _particles.BeginFrame();
         var registry = RenderRegistry.Of(world);
+        registry.ScreenReader = this;
         foreach (var camera in registry.TakeRenderRequests())
             RenderCamera(world, registry, camera);
 
@@ -70,12 +75,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var camera in cameras)
             RenderCamera(world, registry, camera);
 
-        if (Overlay is not null)
-        {
-            Raylib.BeginTextureMode(_frame);
-            Overlay(world);
-            Raylib.EndTextureMode();
-        }
+        Raylib.BeginTextureMode(_frame);
+        _ui.DrawOverlays(world, _frame.Texture.Width, _frame.Texture.Height);
+        Raylib.EndTextureMode();
         Textures.EndFrame();
         Meshes.EndFrame();
     }
@@ -92,6 +94,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(x, y, w, h);
         Draw3D(world, registry, camera);
         Rlgl.Viewport(0, 0, width, height);
+        _ui.DrawCameraCanvases(world, camera, width, height);
         Raylib.EndTextureMode();
 
         if (camera.TargetTexture is { CpuReadback: true } readBack)
@@ -161,6 +164,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        _particles.Draw(world, camera);
+        _ui.DrawWorldCanvases(world, camera);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -214,6 +219,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
             normalMap is not null);
     }
 
+    /// <summary>A rectangle of the last drawn frame (pixels from the bottom-left) as a texture, for share pictures.</summary>
+    public Easel.Texture2D ReadScreen(int x, int y, int width, int height)
+    {
+        var frame = _frame.Texture;
+        var result = new Easel.Texture2D(width, height, "Screen");
+        var pixels = (byte*)Rlgl.ReadTexturePixels(frame.Id, frame.Width, frame.Height, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels is null)
+            return result;
+        try
+        {
+            // Both sides keep rows from the bottom, so rows copy straight across.
+            for (var row = 0; row < height; row++)
+            {
+                var srcRow = y + row;
+                if (srcRow < 0 || srcRow >= frame.Height)
+                    continue;
+                var count = Math.Max(0, Math.Min(width, frame.Width - x));
+                new ReadOnlySpan<byte>(pixels + ((long)srcRow * frame.Width + x) * 4, count * 4)
+                    .CopyTo(result.Pixels.AsSpan(row * width * 4));
+            }
+        }
+        finally
+        {
+            Raylib.MemFree(pixels);
+        }
+        result.MarkAllDirty();
+        return result;
+    }
+
     public static NativeColor ToNative(EaselColor c) =>
         new(EaselColor.ToByte(c.R), EaselColor.ToByte(c.G), EaselColor.ToByte(c.B), EaselColor.ToByte(c.A));
 
@@ -222,6 +256,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _particles.Dispose();
         Textures.Dispose();
         Meshes.Dispose();
         if (_frame.Id != 0)

@@ -18,11 +18,12 @@ internal static class WindowRun
         using var fonts = FontLibrary.Load();
         using var audio = RaylibAudio.Open();
         var area = window.PlayArea;
-        using var renderer = new SceneRenderer(shader, area.Width, area.Height);
+        using var renderer = new SceneRenderer(shader, fonts, area.Width, area.Height);
         var session = GameSession.Boot(options,
             gameOptions with { ScreenWidth = area.Width, ScreenHeight = area.Height },
             new RaylibInput(window), sinks);
         var world = session.World;
+        world.AddService<Easel.UI.ITextMeasurer>(new RaylibTextMeasurer(fonts));
         afterBoot?.Invoke(world);
         if (!audio.IsReady)
             world.Log.Info("No audio device: running silent.");

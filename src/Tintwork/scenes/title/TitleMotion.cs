@@ -1,5 +1,6 @@
 using System.Numerics;
 using Easel;
+using Easel.UI;
 
 namespace Tintwork.Scenes.Title;
 
@@ -33,6 +34,21 @@ public sealed class TitleBob : Component
     {
         var t = (float)Time.Time / PeriodSeconds * MathF.Tau + Phase;
         Transform.LocalPosition = _rest + new Vector3(0f, MathF.Sin(t) * Height, 0f);
+    }
+}
+
+/// <summary>Breathes the tap hint in and out, so the screen never looks frozen while it waits.</summary>
+public sealed class TitleHintPulse : Component
+{
+    public float PeriodSeconds { get; set; } = 1f;
+    public float MinAlpha { get; set; } = 0.5f;
+
+    protected override void Update()
+    {
+        if (GetComponent<CanvasGroup>() is not { } group)
+            return;
+        var wave = 0.5f + 0.5f * MathF.Cos((float)Time.UnscaledTime / PeriodSeconds * MathF.Tau);
+        group.Alpha = MinAlpha + (1f - MinAlpha) * wave;
     }
 }
 

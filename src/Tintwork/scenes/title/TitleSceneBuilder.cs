@@ -1,5 +1,7 @@
 using System.Numerics;
 using Easel;
+using Easel.UI;
+using Tintwork.Content;
 
 namespace Tintwork.Scenes.Title;
 
@@ -20,7 +22,75 @@ public sealed class TitleSceneBuilder(TitleDesign? design = null) : ISceneBuilde
         BuildBackdrop(world, camera);
         BuildBall(world);
         BuildBlobs(world);
+        BuildCanvas(world);
         world.CreateEntity("Title Input").AddComponent<TitleTapToStart>();
+    }
+
+    private void BuildCanvas(World world)
+    {
+        var canvasEntity = world.CreateEntity("Title Canvas");
+        var canvas = canvasEntity.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenOverlay;
+        canvas.ReferenceResolution = _d.ReferenceResolution;
+        canvas.MatchWidthOrHeight = 0.5f;
+        var root = canvasEntity.GetOrAddComponent<RectTransform>();
+
+        var titleTop = _d.TitleTop;
+        var title = Label(world, root.Transform, "Title", Strings.Get(StringKeys.TitleName), _d.TitleSize, _d.TitleColor);
+        PlaceFromTop(title.RectTransform, titleTop, _d.TitleSize * 1.3f);
+        var shadow = title.Entity.AddComponent<Shadow>();
+        shadow.EffectColor = _d.TitleShadow;
+        shadow.EffectDistance = _d.TitleShadowOffset;
+
+        var subtitleTop = titleTop + _d.TitleSize * 1.3f + _d.SubtitleGap;
+        var subtitle = Label(world, root.Transform, "Subtitle", Strings.Get(StringKeys.TitleSubtitle), _d.SubtitleSize, _d.SubtitleColor);
+        PlaceFromTop(subtitle.RectTransform, subtitleTop, _d.SubtitleSize * 1.3f);
+
+        var taglineTop = subtitleTop + _d.SubtitleSize * 1.3f;
+        var tagline = Label(world, root.Transform, "Tagline", Strings.Get(StringKeys.TitleTagline), _d.TaglineSize, _d.TaglineColor);
+        PlaceFromTop(tagline.RectTransform, taglineTop, _d.TaglineSize * 1.4f);
+
+        var hint = world.CreateEntity("Tap Hint", root.Transform);
+        var hintRect = hint.AddComponent<RectTransform>();
+        hintRect.AnchorMin = hintRect.AnchorMax = new Vector2(0.5f, 0f);
+        hintRect.Pivot = new Vector2(0.5f, 0f);
+        hintRect.SizeDelta = _d.HintPillSize;
+        hintRect.AnchoredPosition = new Vector2(0f, _d.HintBottom);
+        var pill = hint.AddComponent<Image>();
+        pill.Color = _d.HintPill;
+        pill.CornerRadius = _d.HintPillSize.Y / 2f;
+        pill.RaycastTarget = false;
+        var pillShadow = hint.AddComponent<Shadow>();
+        pillShadow.EffectColor = _d.HintPillShadow;
+        pillShadow.EffectDistance = new Vector2(0f, -8f);
+        hint.AddComponent<CanvasGroup>();
+        var pulse = hint.AddComponent<TitleHintPulse>();
+        pulse.PeriodSeconds = _d.HintPulseSeconds;
+        pulse.MinAlpha = _d.HintMinAlpha;
+        var hintText = Label(world, hint.Transform, "Tap Hint Label", Strings.Get(StringKeys.TitleTapToStart), _d.HintSize, _d.HintColor);
+        hintText.RectTransform.Stretch();
+    }
+
+    private static Text Label(World world, Transform parent, string name, string content, float size, Color color)
+    {
+        var e = world.CreateEntity(name, parent);
+        var text = e.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = size;
+        text.Color = color;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Wrap = false;
+        return text;
+    }
+
+    /// <summary>A full-width band <paramref name="height"/> tall whose top is <paramref name="top"/> below the screen's top.</summary>
+    private static void PlaceFromTop(RectTransform rect, float top, float height)
+    {
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(1f, 1f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.SizeDelta = new Vector2(0f, height);
+        rect.AnchoredPosition = new Vector2(0f, -top);
     }
 
     private Camera BuildCamera(World world)
@@ -28,7 +98,7 @@ public sealed class TitleSceneBuilder(TitleDesign? design = null) : ISceneBuilde
         var e = world.CreateEntity("Main Camera");
         e.Tag = Camera.MainCameraTag;
         e.Transform.LocalPosition = _d.CameraPosition;
-        e.Transform.LookAt(_d.BallPosition with { X = 0f });
+        e.Transform.LookAt(_d.CameraTarget);
         var camera = e.AddComponent<Camera>();
         camera.FieldOfView = _d.FieldOfView;
         camera.BackgroundColor = _d.Backdrop;
