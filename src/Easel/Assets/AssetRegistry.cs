@@ -10,6 +10,7 @@ public sealed class AssetRegistry
     private readonly Dictionary<string, Func<object>> _factories = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _loaded = new(StringComparer.Ordinal);
     private readonly List<(int ReadyFrame, Action Finish)> _pending = [];
+    private readonly List<Action> _due = [];
 
     internal AssetRegistry(World world) => _world = world;
 
@@ -79,11 +80,34 @@ public sealed class AssetRegistry
     {
         if (_pending.Count == 0)
             return;
+        // No LINQ or lambdas: a captured frame number would allocate on every frame, loads or not.
         var frame = _world.Time.FrameCount;
-        var due = _pending.Where(p => p.ReadyFrame <= frame).ToArray();
-        _pending.RemoveAll(p => p.ReadyFrame <= frame);
-        foreach (var (_, finish) in due)
-            finish();
+        _due.Clear();
+        for (var i = 0; i < _pending.Count;)
+        {
+            if (_pending[i].ReadyFrame <= frame)
+            {
+                _due.Add(_pending[i].Finish);
+                _pending.RemoveAt(i);
+            }
+            else
+            {
+                i++;
+            }
+        }
+        // A throwing completion handler must not strand the other loads.
+        foreach (var finish in _due)
+        {
+            try
+            {
+                finish();
+            }
+            catch (Exception ex)
+            {
+                _world.ReportException(null, ex);
+            }
+        }
+        _due.Clear();
     }
 
     private T? Cast<T>(string path, object o) where T : class

@@ -208,30 +208,37 @@ internal sealed class Lifecycle
         {
             // Components enabled during the pass wait for the next one.
             var n = _items.Count;
-            for (var i = 0; i < n; i++)
+            var i = 0;
+            Component? current = null;
+            while (i < n)
             {
-                var c = _items[i];
-                // Made during this frame's steps: Start comes first, on the next frame.
-                if (c is null || !c.Started)
-                    continue;
+                // One protected region around the whole loop keeps it tight; a throw resumes after the culprit.
                 try
                 {
-                    switch (kind)
+                    for (; i < n; i++)
                     {
-                        case StepKind.Fixed:
-                            c.FixedUpdate();
-                            break;
-                        case StepKind.Update:
-                            c.Update();
-                            break;
-                        default:
-                            c.LateUpdate();
-                            break;
+                        current = _items[i];
+                        // Made during this frame's steps: Start comes first, on the next frame.
+                        if (current is null || !current.Started)
+                            continue;
+                        switch (kind)
+                        {
+                            case StepKind.Fixed:
+                                current.FixedUpdate();
+                                break;
+                            case StepKind.Update:
+                                current.Update();
+                                break;
+                            default:
+                                current.LateUpdate();
+                                break;
+                        }
                     }
                 }
                 catch (Exception ex)
                 {
-                    world.ReportException(c, ex);
+                    world.ReportException(current, ex);
+                    i++;
                 }
             }
             if (_holes > 0 && _holes * 4 > _items.Count)
