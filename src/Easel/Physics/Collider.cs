@@ -43,11 +43,11 @@ public abstract class Collider : Component
         return ClosestPointOnShape(position);
     }
 
-    /// <summary>Casts against this collider alone, whatever its layer or trigger flag.</summary>
+    /// <summary>Casts against this collider alone, whatever its layer or trigger flag; never hits while it is off.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
-        if (Entity is null || ray.Direction == Vector3.Zero || !(maxDistance >= 0f))
+        if (!IsActiveAndEnabled || ray.Direction == Vector3.Zero || !(maxDistance >= 0f))
             return false;
         Refresh();
         return RaycastShape(ray, maxDistance, out hit);

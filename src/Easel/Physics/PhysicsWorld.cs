@@ -139,7 +139,7 @@ public sealed class PhysicsWorld
     /// <summary>
     /// Moves a box from <paramref name="center"/> along <paramref name="direction"/> and reports the first
     /// collider it touches. A default (all-zero) orientation means no rotation. A box that already touches a
-    /// collider at the start reports it at distance 0 with the normal facing back along the sweep.
+    /// collider at the start reports it at distance 0, at the start centre, with the normal facing back along the sweep.
     /// </summary>
     public bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, out RaycastHit hit,
         Quaternion orientation = default, float maxDistance = float.PositiveInfinity,

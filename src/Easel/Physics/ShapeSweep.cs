@@ -33,8 +33,8 @@ internal static class ShapeSweep
             {
                 if (travelled == 0f)
                 {
-                    // Already touching at the start: report it at distance zero, facing back along the sweep.
-                    contact = new SweepContact(0f, d.PointB, -direction);
+                    // Already touching at the start: there is no first contact, so report the start itself.
+                    contact = new SweepContact(0f, moving.Centre, -direction);
                     return true;
                 }
                 var n = d.Distance > 1e-9f ? (d.PointA - d.PointB) / d.Distance : -direction;

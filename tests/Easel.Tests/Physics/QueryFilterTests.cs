@@ -54,6 +54,7 @@ public class QueryFilterTests
         scene.FixedSteps();
 
         Assert.False(scene.Physics.Raycast(Forward, out _));
+        Assert.False(ball.Raycast(Forward, out _));
         Assert.Empty(scene.Physics.OverlapSphere(new Vector3(0, 0, 5), 1f));
         Assert.Empty(scene.Physics.Colliders);
 

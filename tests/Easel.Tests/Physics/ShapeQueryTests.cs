@@ -68,6 +68,7 @@ public class ShapeQueryTests
 
         Assert.Same(wall, hit.Collider);
         Assert.Equal(0f, hit.Distance);
+        VectorAssert.Near(Vector3.Zero, hit.Point);
         VectorAssert.Near(-Vector3.UnitZ, hit.Normal);
     }
 
