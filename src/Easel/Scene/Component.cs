@@ -9,10 +9,11 @@ namespace Easel;
 /// built: after the whole tree exists, in creation order);</item>
 /// <item><see cref="OnEnable"/> each time it becomes enabled and active;</item>
 /// <item><see cref="Start"/> once, before its first fixed step or update, after every component created
-/// with it has run Awake and OnEnable;</item>
+/// with it has run Awake and OnEnable (a component made during a frame's steps gets no step of that
+/// frame before its Start);</item>
 /// <item>each frame: <see cref="FixedUpdate"/> per fixed step (0.02 s) followed by trigger callbacks,
 /// <see cref="Update"/>, routines and delayed calls, <see cref="LateUpdate"/>, rendering by the host,
-/// end-of-frame routines;</item>
+/// end-of-frame routines (a routine that yields resumes on a later frame, never the one it paused in);</item>
 /// <item><see cref="OnDisable"/> when disabled or deactivated, <see cref="OnDestroy"/> at the end of the
 /// frame it was destroyed in.</item>
 /// </list>

@@ -33,9 +33,11 @@ public sealed class GameTime
 
     internal void Advance(float unscaledDelta)
     {
-        var dt = MathF.Min(MathF.Max(unscaledDelta, 0f), MaximumDeltaTime);
+        // A NaN from a broken clock or time scale would poison every timer for the rest of the run.
+        var dt = float.IsFinite(unscaledDelta) ? Math.Clamp(unscaledDelta, 0f, MaximumDeltaTime) : 0f;
+        var scale = float.IsFinite(TimeScale) ? MathF.Max(TimeScale, 0f) : 0f;
         UnscaledDeltaTime = dt;
-        DeltaTime = dt * MathF.Max(TimeScale, 0f);
+        DeltaTime = dt * scale;
         Time += DeltaTime;
         UnscaledTime += dt;
         FrameCount++;
