@@ -38,8 +38,12 @@ public sealed class TintworkGame
         OutsideServices.Install(world, options.Variant);
         var game = new TintworkGame(world, options);
         world.AddService(game);
+        LevelLibrary.Register(world);
         SceneCatalogue.RegisterAll(world);
-        world.Scenes.LoadScene(options.StartScene ?? SceneCatalogue.Boot);
+        LevelLoader.Route = new BootRoute(options.StartScene is { } s and not SceneCatalogue.Boot ? s : SceneCatalogue.Home, options.StartLevel);
+        if (options.StartLevel is { } level)
+            PaintableSelector.levelIndex = level;
+        world.Scenes.LoadScene(SceneCatalogue.Boot);
         return game;
     }
 

@@ -81,6 +81,15 @@ public sealed class SceneManager
         KeptScene.AddRoot(root);
     }
 
+    /// <summary>Makes a loaded scene the one new entities go to and whose build index the game reports.</summary>
+    public bool SetActiveScene(Scene scene)
+    {
+        if (!_loaded.Contains(scene))
+            return false;
+        ActiveScene = scene;
+        return true;
+    }
+
     public Scene? GetSceneByBuildIndex(int index) => _loaded.FirstOrDefault(s => s.BuildIndex == index);
 
     internal void ProcessPending()

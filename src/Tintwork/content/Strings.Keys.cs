@@ -48,4 +48,11 @@ public static class StringKeys
 
     /// <summary>The Chinese unit for a number of <paramref name="digits"/> digits (5 to 24), as "units.N".</summary>
     public static string Unit(int digits) => "units." + digits.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public const string HomePlayLevel = "home.playLevel";
+    public const string HomeLevels = "home.levels";
+    public const string HomeLevelsTitle = "home.levelsTitle";
+    public const string HomeClose = "home.close";
+    public const string AuctionTitle = "auction.title";
+    public const string AuctionHome = "auction.home";
 }

@@ -6,12 +6,13 @@ namespace Tintwork.Tests.Driver;
 public sealed class GameDriverTests
 {
     [Fact]
-    public void Boots_into_the_boot_scene_in_a_folder_of_its_own()
+    public void Boots_through_the_boot_scene_into_the_home_screen_in_a_folder_of_its_own()
     {
         using var driver = GameDriver.Boot();
         driver.Step();
-
         Assert.Equal(0, driver.Game.ActiveScene);
+
+        Assert.True(driver.WaitForScene(1, maxSeconds: 1f));
         Assert.True(Directory.Exists(driver.DataFolder));
         Assert.Equal(0, driver.Game.ErrorCount);
     }

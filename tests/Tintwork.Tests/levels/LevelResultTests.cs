@@ -95,6 +95,6 @@ public sealed class LevelResultTests
         Result(driver, 1).LevelCompleted(1, 1, 72);
 
         Assert.Equal(1, saves);
-        Assert.Equal("1-0-72", driver.Preferences.GetString("PaintableObjectUI2:1"));
+        Assert.Equal("1-1-72", driver.Preferences.GetString("PaintableObjectUI2:1"));
     }
 }

@@ -86,8 +86,8 @@ public sealed class AdsFacadeTests
     [InlineData(4, 1, true)]
     public void Seven_idle_seconds_outside_the_boot_scene_run_the_waiting_continuation(int variant, int levelsWon, bool expectRun)
     {
-        using var driver = GameDriver.Boot(new GameOptions { Seed = 1, Variant = variant, StartScene = 1 });
-        var manager = driver.World.Build(() => driver.World.CreateEntity("Ads").AddComponent<AdManager>());
+        using var driver = GameDriver.Boot(new GameOptions { Seed = 1, Variant = variant });
+        Assert.True(driver.WaitForScene(1));
         SaveSystem.Level = levelsWon;
         var ran = false;
         AdEventHandler.OnInterstitialClosed += () => ran = true;
@@ -97,14 +97,13 @@ public sealed class AdsFacadeTests
         driver.StepSeconds(1f);
 
         Assert.Equal(expectRun, ran);
-        Assert.Same(manager, AdManager.Instance);
     }
 
     [Fact]
     public void Touching_the_screen_restarts_the_idle_count()
     {
-        using var driver = GameDriver.Boot(new GameOptions { Seed = 1, StartScene = 1 });
-        driver.World.Build(() => driver.World.CreateEntity("Ads").AddComponent<AdManager>());
+        using var driver = GameDriver.Boot();
+        Assert.True(driver.WaitForScene(1));
         var ran = false;
         AdEventHandler.OnInterstitialClosed += () => ran = true;
 

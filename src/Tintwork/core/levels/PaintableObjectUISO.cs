@@ -51,10 +51,12 @@ public sealed class PaintableObjectUISO : AssetObject
     /// <summary>Keeps the better result, unlocks the next level, then tells whoever waits for the save.</summary>
     public void LevelCompleted(int index, int completeStarCount, int completePercent)
     {
-        if (starCount < completeStarCount)
+        // A level reached some other way (a developer jump, a daily offer) is evidently open once won.
+        if (starCount < completeStarCount || !isUnlocked)
         {
-            starCount = completeStarCount;
-            percent = completePercent;
+            if (starCount < completeStarCount)
+                (starCount, percent) = (completeStarCount, completePercent);
+            isUnlocked = true;
             Save();
         }
         var next = CoreStatics.Assets?.Load<PaintableObjectUISO>(LevelAssetPaths.Result(index + 1));

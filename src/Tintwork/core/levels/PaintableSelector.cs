@@ -1,9 +1,109 @@
+using System.Collections;
 using Easel;
+using Tintwork._3DUI;
+using Tintwork.Painting.Objects;
+using Tintwork.Platform;
+using Tintwork.Save;
+using Tintwork.States;
 
 namespace Tintwork.Core;
 
-/// <summary>Holds the level being played and, in the painting scene, sets that level up.</summary>
+/// <summary>
+/// Holds the level being played and, in the painting scene, sets that level up: places the reference
+/// object, publishes the target colour and announces the definition to everything that prepares the level.
+/// </summary>
 public sealed partial class PaintableSelector : Component
 {
+    public const float BonusSmoothness = 0.8f;
+
+    public Texture2D? matalicMask;
+    public List<PaintableObjectSO> bonusSos = [];
+    public PaintableObjectSO? _paintableObjectSo;
+    public bool spawnAsChild;
+    public int levelCount = LastLevelIndex + 1;
+
+    public static Action<PaintableObjectSO>? OnPaintableObjectSelected;
+    public static Color TargetColorStatic;
+    public static Entity? ReferanceObject { get; set; }
+
     static PaintableSelector() => GameStatics.OnReset(ResetStatics);
+
+    static partial void ResetLevel()
+    {
+        OnPaintableObjectSelected = null;
+        TargetColorStatic = default;
+        ReferanceObject = null;
+    }
+
+    public static Color TargetColor => CoreStatics.World?.FindFirst<PaintableSelector>()?._paintableObjectSo?.target ?? TargetColorStatic;
+
+    public static void SetLevel(int index)
+    {
+        levelIndex = index;
+        AnalyticsEventHandler.LevelStarted(levelIndex);
+        LevelLoader.LoadLevel(2, false);
+    }
+
+    public static void SetLevelForAuction(int index)
+    {
+        levelIndex = index;
+        LevelLoader.LoadLevel(3, false);
+    }
+
+    /// <summary>The next level, wrapping to the first after the last.</summary>
+    public static void IncreaseLevel()
+    {
+        levelIndex = levelIndex + 1 > LastLevelIndex ? 0 : levelIndex + 1;
+        LevelLoader.LoadLevel(2, false);
+    }
+
+    protected override void Awake()
+    {
+        _paintableObjectSo = World.Assets.Load<PaintableObjectSO>(LevelAssetPaths.Definition(levelIndex));
+        if (_paintableObjectSo is null)
+            World.Log.Error($"Level {levelIndex} has no definition at {LevelAssetPaths.Definition(levelIndex)}.");
+        GameStateHandler.GameState = GameStateHandler.State._2DPainting;
+    }
+
+    protected override void Start()
+    {
+        WinLoseHandler.BeginLevelPlay();
+        if (_paintableObjectSo is null)
+            return;
+        if (spawnAsChild)
+        {
+            _paintableObjectSo.InstantiateObject(Transform, default);
+        }
+        else
+        {
+            OutsideServices.Publishing?.LevelStarted(levelIndex);
+            ReferanceObject = _paintableObjectSo.InstantiateObject();
+            StartRoutine(SetMaterials());
+        }
+        if (PreBonusPanel.isBonus && bonusSos.Count > 0)
+            _paintableObjectSo = World.Random.Pick(bonusSos);
+        TargetColorStatic = _paintableObjectSo.target;
+        OnPaintableObjectSelected?.Invoke(_paintableObjectSo);
+    }
+
+    private IEnumerator SetMaterials()
+    {
+        var bonus = PreBonusPanel.isBonus;
+        if (SaveSystem.Checker != 5 && !bonus)
+            yield break;
+        yield return null;
+        if (ReferanceObject is null || ReferanceObject.IsDestroyed)
+            yield break;
+        foreach (var renderer in ReferanceObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            var material = renderer.Material;
+            material.SetTexture(Material.MetallicMap, matalicMask);
+            material.SetFloat(Material.Smoothness, BonusSmoothness);
+            if (bonus && _paintableObjectSo is not null)
+            {
+                material.SetTexture(Material.BaseMap, (Texture2D?)null);
+                material.SetColor(Material.BaseColor, _paintableObjectSo.target);
+            }
+        }
+    }
 }
