@@ -50,6 +50,22 @@ public sealed class CameraDragTests
     }
 
     [Fact]
+    public void The_pan_stops_at_the_room_bounds()
+    {
+        var input = new ScriptedInput { PointerPosition = new Vector2(100f, 100f), PointerDown = true };
+        var (world, drag) = RoomCamera(input);
+        drag.xBounds = new Vector2(-3f, 3f);
+        drag.zBounds = new Vector2(-1f, 1f);
+        drag.Activate();
+        world.Step(0.1f);
+
+        input.PointerPosition = new Vector2(-900f, 900f);
+        world.Step(0.1f);
+
+        Assert.Equal(new Vector3(3f, 0f, -1f), drag.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void Without_a_held_pointer_or_while_inactive_the_camera_stays()
     {
         var input = new ScriptedInput { PointerPosition = new Vector2(100f, 100f) };
