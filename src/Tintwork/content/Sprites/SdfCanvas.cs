@@ -1,0 +1,184 @@
+using System.Numerics;
+using Easel;
+
+namespace Tintwork.Content;
+
+/// <summary>
+/// Draws shapes given as signed distance functions in unit coordinates (0..1 across, y up, negative
+/// inside). Coverage comes from the distance in pixels, so every edge is anti-aliased at any size.
+/// </summary>
+internal sealed class SdfCanvas
+{
+    private readonly Vector4[] _premultiplied;
+
+    public SdfCanvas(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        _premultiplied = new Vector4[width * height];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Unit coordinates span the shorter side; the longer side runs past 1.</summary>
+    private float Scale => MathF.Min(Width, Height);
+
+    public void Fill(Func<Vector2, float> sdf, Color color) => Paint(sdf, _ => color);
+
+    /// <summary>Fills with a colour that varies across the shape (gradients, highlights).</summary>
+    public void Paint(Func<Vector2, float> sdf, Func<Vector2, Color> color)
+    {
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var p = new Vector2((x + 0.5f) / Scale, (y + 0.5f) / Scale);
+                var coverage = Math.Clamp(0.5f - sdf(p) * Scale, 0f, 1f);
+                if (coverage <= 0f)
+                    continue;
+                var c = color(p);
+                var a = c.A * coverage;
+                ref var dst = ref _premultiplied[y * Width + x];
+                dst = new Vector4(c.R * a, c.G * a, c.B * a, a) + dst * (1f - a);
+            }
+        }
+    }
+
+    /// <summary>Erases inside the shape (holes, cut-outs).</summary>
+    public void Cut(Func<Vector2, float> sdf)
+    {
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var p = new Vector2((x + 0.5f) / Scale, (y + 0.5f) / Scale);
+                var coverage = Math.Clamp(0.5f - sdf(p) * Scale, 0f, 1f);
+                _premultiplied[y * Width + x] *= 1f - coverage;
+            }
+        }
+    }
+
+    /// <summary>A soft radial fade: full alpha at the centre to none at the radius.</summary>
+    public void Glow(Vector2 centre, float radius, Color color)
+    {
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var p = new Vector2((x + 0.5f) / Scale, (y + 0.5f) / Scale);
+                var t = Math.Clamp(1f - Vector2.Distance(p, centre) / radius, 0f, 1f);
+                var a = color.A * t * t * (3f - 2f * t);
+                ref var dst = ref _premultiplied[y * Width + x];
+                dst = new Vector4(color.R * a, color.G * a, color.B * a, a) + dst * (1f - a);
+            }
+        }
+    }
+
+    public Texture2D ToTexture(string name)
+    {
+        var texture = new Texture2D(Width, Height, name);
+        var px = texture.Pixels;
+        for (var i = 0; i < _premultiplied.Length; i++)
+        {
+            var v = _premultiplied[i];
+            var a = v.W;
+            var inv = a > 1e-6f ? 1f / a : 0f;
+            px[i * 4] = Color.ToByte(v.X * inv);
+            px[i * 4 + 1] = Color.ToByte(v.Y * inv);
+            px[i * 4 + 2] = Color.ToByte(v.Z * inv);
+            px[i * 4 + 3] = Color.ToByte(a);
+        }
+        texture.MarkAllDirty();
+        return texture;
+    }
+}
+
+/// <summary>Signed distance functions in unit coordinates, and ways to combine them.</summary>
+internal static class Sdf
+{
+    public static Func<Vector2, float> Circle(float cx, float cy, float r) => p => Vector2.Distance(p, new Vector2(cx, cy)) - r;
+
+    public static Func<Vector2, float> Ring(float cx, float cy, float r, float width) =>
+        p => MathF.Abs(Vector2.Distance(p, new Vector2(cx, cy)) - r) - width / 2f;
+
+    /// <summary>Box by centre and half size, corners rounded by <paramref name="radius"/>.</summary>
+    public static Func<Vector2, float> Box(float cx, float cy, float hx, float hy, float radius = 0f) => p =>
+    {
+        var q = Vector2.Abs(p - new Vector2(cx, cy)) - new Vector2(hx - radius, hy - radius);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+    };
+
+    /// <summary>A stroke from a to b with round caps.</summary>
+    public static Func<Vector2, float> Line(float ax, float ay, float bx, float by, float width) => p =>
+    {
+        var a = new Vector2(ax, ay);
+        var ab = new Vector2(bx, by) - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t) - width / 2f;
+    };
+
+    /// <summary>A stroke along a circle from angle a0 to a1 (degrees, counter-clockwise) with round caps.</summary>
+    public static Func<Vector2, float> Arc(float cx, float cy, float r, float width, float a0, float a1) => p =>
+    {
+        var c = new Vector2(cx, cy);
+        var d = p - c;
+        var angle = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+        var span = ((a1 - a0) % 360f + 360f) % 360f;
+        var rel = ((angle - a0) % 360f + 360f) % 360f;
+        if (rel <= span)
+            return MathF.Abs(d.Length() - r) - width / 2f;
+        Vector2 End(float deg) => c + r * new Vector2(MathF.Cos(deg * MathF.PI / 180f), MathF.Sin(deg * MathF.PI / 180f));
+        return MathF.Min(Vector2.Distance(p, End(a0)), Vector2.Distance(p, End(a1))) - width / 2f;
+    };
+
+    public static Func<Vector2, float> Polygon(params Vector2[] points) => p =>
+    {
+        var d = float.MaxValue;
+        var inside = false;
+        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+        {
+            var a = points[j];
+            var e = points[i] - a;
+            var t = Math.Clamp(Vector2.Dot(p - a, e) / e.LengthSquared(), 0f, 1f);
+            d = MathF.Min(d, Vector2.Distance(p, a + e * t));
+            if ((points[i].Y > p.Y) != (a.Y > p.Y) && p.X < a.X + (points[i].X - a.X) * (p.Y - a.Y) / (points[i].Y - a.Y))
+                inside = !inside;
+        }
+        return inside ? -d : d;
+    };
+
+    /// <summary>A five-pointed star centred at (cx, cy).</summary>
+    public static Func<Vector2, float> Star(float cx, float cy, float outer, float inner)
+    {
+        var points = new Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var a = MathF.PI / 2f + MathF.PI * i / 5f;
+            var r = i % 2 == 0 ? outer : inner;
+            points[i] = new Vector2(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
+        }
+        return Polygon(points);
+    }
+
+    public static Func<Vector2, float> Union(params Func<Vector2, float>[] shapes) => p => shapes.Min(s => s(p));
+
+    public static Func<Vector2, float> Subtract(Func<Vector2, float> shape, Func<Vector2, float> hole) => p => MathF.Max(shape(p), -hole(p));
+
+    /// <summary>Grows (positive) or shrinks the shape; shrinking a polygon then growing rounds its corners.</summary>
+    public static Func<Vector2, float> Offset(Func<Vector2, float> shape, float by) => p => shape(p) - by;
+
+    /// <summary>The band of the given width along the shape's edge.</summary>
+    public static Func<Vector2, float> Outline(Func<Vector2, float> shape, float width) => p => MathF.Abs(shape(p)) - width / 2f;
+
+    public static Func<Vector2, float> Rotate(Func<Vector2, float> shape, float cx, float cy, float degrees)
+    {
+        var (s, c) = MathF.SinCos(-degrees * MathF.PI / 180f);
+        var centre = new Vector2(cx, cy);
+        return p =>
+        {
+            var d = p - centre;
+            return shape(centre + new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c));
+        };
+    }
+}
