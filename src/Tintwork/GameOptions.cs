@@ -20,6 +20,9 @@ public sealed record GameOptions
     /// <summary>Levels the autoplay bot plays end to end; 0 leaves the player in charge.</summary>
     public int Autoplay { get; init; }
 
+    /// <summary>How long the title shows while the game starts; the window uses it, tests start at once.</summary>
+    public float SplashSeconds { get; init; }
+
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
 }

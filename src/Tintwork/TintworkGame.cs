@@ -35,12 +35,12 @@ public sealed class TintworkGame
         });
         CoreStatics.ResetAll(world);
         GameStatics.ResetAll();
-        OutsideServices.Install(world, options.Variant);
+        OutsideServices.Install(world, options.Variant, options.SplashSeconds);
         var game = new TintworkGame(world, options);
         world.AddService(game);
         LevelLibrary.Register(world);
         SceneCatalogue.RegisterAll(world);
-        LevelLoader.Route = new BootRoute(options.StartScene is { } s and not SceneCatalogue.Boot ? s : SceneCatalogue.Home, options.StartLevel);
+        LevelLoader.Route = new BootRoute(options.StartScene ?? SceneCatalogue.Home, options.StartLevel);
         if (options.StartLevel is { } level)
             PaintableSelector.levelIndex = level;
         world.Scenes.LoadScene(SceneCatalogue.Boot);

@@ -80,7 +80,8 @@ public sealed class LevelLoader : Component
 
     public void OnSdkReadyEvent()
     {
-        if (ActiveSceneBuildIndex != 0)
+        // A run asked to stay on the title (build index 0) stays there.
+        if (ActiveSceneBuildIndex != 0 || (Route.Level is null && Route.Scene == 0))
             return;
         if (Route.Level is { } level)
             PaintableSelector.SetLevel(level);

@@ -13,10 +13,10 @@ public static class OutsideServices
     public static AdsSdk? Ads { get; private set; }
     public static AnalyticsSdk? Analytics { get; private set; }
 
-    public static void Install(World world, int? variant)
+    public static void Install(World world, int? variant, float startupSeconds = 0f)
     {
         Analytics?.Dispose();
-        Publishing = world.AddService(new PublishingSdk(world, variant));
+        Publishing = world.AddService(new PublishingSdk(world, variant, startupSeconds));
         Ads = world.AddService(new AdsSdk(world));
         Analytics = world.AddService(new AnalyticsSdk(world));
     }

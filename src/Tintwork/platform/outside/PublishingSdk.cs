@@ -6,7 +6,7 @@ namespace Tintwork.Platform;
 /// <summary>
 /// Our stand-in for the publisher's SDK: reports loaded and ready on the frame after it is initialised,
 /// serves the remote value "Checker" from the command line or a config file in the data folder, and
-/// keeps the level notifications it receives.
+/// keeps the level notifications it receives. A start-up time lets the title show before the home screen.
 /// </summary>
 public sealed class PublishingSdk : IWorldSystem
 {
@@ -14,11 +14,14 @@ public sealed class PublishingSdk : IWorldSystem
 
     private readonly World _world;
     private readonly Dictionary<string, int> _remote = new(StringComparer.Ordinal);
+    private readonly float _startupSeconds;
     private int _readyFrame = -1;
+    private double _readyTime;
 
-    public PublishingSdk(World world, int? variant)
+    public PublishingSdk(World world, int? variant, float startupSeconds = 0f)
     {
         _world = world;
+        _startupSeconds = Math.Max(0f, startupSeconds);
         ReadConfigFile();
         if (variant is { } v)
             _remote["Checker"] = v;
@@ -39,6 +42,7 @@ public sealed class PublishingSdk : IWorldSystem
             return;
         IsInitialized = true;
         _readyFrame = _world.Time.FrameCount + 1;
+        _readyTime = _world.Time.UnscaledTime + _startupSeconds;
     }
 
     public int GetConfigValue(string key, int defaultValue) => _remote.TryGetValue(key, out var v) ? v : defaultValue;
@@ -64,7 +68,7 @@ public sealed class PublishingSdk : IWorldSystem
 
     void IWorldSystem.PostUpdate()
     {
-        if (_readyFrame < 0 || _world.Time.FrameCount < _readyFrame)
+        if (_readyFrame < 0 || _world.Time.FrameCount < _readyFrame || _world.Time.UnscaledTime < _readyTime)
             return;
         _readyFrame = -1;
         IsReady = true;

@@ -2,6 +2,7 @@ using Easel;
 using Easel.UI;
 using Tintwork.Core;
 using Tintwork.Platform;
+using Tintwork.Scenes.Title;
 using Tintwork.Scenes.Ui;
 
 namespace Tintwork.Scenes.Boot;
@@ -23,6 +24,8 @@ public sealed class BootSceneBuilder(BootDesign? design = null) : ISceneBuilder
         BuildPublisherCanvas(world);
         BuildSoundManager(world);
         world.CreateEntity("Global").AddComponent<Global>();
+        // The title greets the player while the outside services start; it goes with the boot scene.
+        new TitleSceneBuilder().Build(world, scene);
     }
 
     private void BuildPublisherCanvas(World world)
@@ -48,6 +51,7 @@ public sealed class BootSceneBuilder(BootDesign? design = null) : ISceneBuilder
         AddSource(world, e, "Loop", loop: true, 1f);
         AddSource(world, e, "Music", loop: true, _d.MusicVolume);
         var sound = e.AddComponent<SoundManager>();
+        sound.bgmSource = e.Transform.GetChild(2).Entity.GetComponent<AudioSource>();
         SoundClips.Assign(sound);
     }
 

@@ -16,8 +16,8 @@ public sealed record HomeDesign
     public Vector3 LightEuler { get; init; } = new(38f, 28f, 0f);
     public Color Ambient { get; init; } = new(0.62f, 0.6f, 0.68f);
 
-    public Vector3 ShowcasePosition { get; init; } = new(0f, -0.25f, 0f);
-    public float ShowcaseScale { get; init; } = 1.5f;
+    public Vector3 ShowcasePosition { get; init; } = new(0f, -0.2f, 0f);
+    public float ShowcaseScale { get; init; } = 1.15f;
     public float ShowcaseSpinDegreesPerSecond { get; init; } = 20f;
     public Vector3 PedestalPosition { get; init; } = new(0f, -0.32f, 0f);
 

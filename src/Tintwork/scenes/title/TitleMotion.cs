@@ -69,6 +69,7 @@ public sealed class TitleTapToStart : Component
         if (!World.Scenes.HasScene(NextScene))
             return;
         _leaving = true;
-        World.Scenes.LoadSceneAsync(NextScene);
+        // Through the loader, so the home screen's arrival steps run as on every other way in.
+        Core.LevelLoader.LoadLevel(NextScene, false);
     }
 }
