@@ -23,8 +23,9 @@ uniform int useNormalMap;
 
 out vec4 finalColor;
 
-vec3 toLinear(vec3 c) { return pow(c, vec3(2.2)); }
-vec3 toSrgb(vec3 c) { return pow(c, vec3(1.0 / 2.2)); }
+// Gamma 2 in place of the exact sRGB curve: indistinguishable here, and pow() is costly on software GL.
+vec3 toLinear(vec3 c) { return c * c; }
+vec3 toSrgb(vec3 c) { return sqrt(max(c, vec3(0.0))); }
 
 // Tangent frame from screen-space derivatives, so meshes need no tangents for their normal maps.
 vec3 perturbNormal(vec3 n, vec3 p, vec2 uv)
@@ -64,7 +65,9 @@ void main()
     float shininess = exp2(10.0 * smoothness + 1.0);
     float normalization = (shininess + 8.0) / 25.13274; // keeps highlights from vanishing as they tighten
     vec3 f0 = mix(vec3(0.04), albedo, metal);
-    vec3 fresnel = f0 + (1.0 - f0) * pow(1.0 - max(dot(h, v), 0.0), 5.0);
+    float m = 1.0 - max(dot(h, v), 0.0);
+    float m2 = m * m;
+    vec3 fresnel = f0 + (1.0 - f0) * (m2 * m2 * m);
     vec3 specular = fresnel * normalization * pow(max(dot(n, h), 0.0), shininess) * smoothness * nl;
 
     vec3 diffuse = albedo * (1.0 - metal) * wrapped;

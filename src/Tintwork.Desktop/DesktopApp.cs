@@ -22,8 +22,8 @@ public static class DesktopApp
             var gameOptions = ToGameOptions(options, dataFolder);
             // The world writes its own log file in the data folder; the console shows what needs attention.
             ILogSink[] sinks = [new ConsoleLogSink(LogLevel.Warning)];
-            var session = options.Headless
-                ? HeadlessRun.Execute(options, gameOptions, sinks)
+            var session = options.Headless ? HeadlessRun.Execute(options, gameOptions, sinks)
+                : options.BenchFrames is not null ? Bench.FrameBench.Run(options, gameOptions, sinks, output, hiddenWindow)
                 : WindowRun.Execute(options, gameOptions, sinks, hiddenWindow);
             try
             {
@@ -35,6 +35,11 @@ public static class DesktopApp
                 session.World.LogFile?.Dispose();
             }
             return ExitCodes.Ok;
+        }
+        catch (Content.LevelDataException ex)
+        {
+            error.WriteLine($"tintwork: {ex.Message}");
+            return ExitCodes.Failure;
         }
         catch (StartupException ex)
         {
@@ -56,6 +61,8 @@ public static class DesktopApp
         StartScene = o.Scene,
         StartLevel = o.Level,
         Autoplay = o.Autoplay,
+        // A player launching the game sees the title for a moment; runs that ask for a place go straight there.
+        SplashSeconds = o.Headless || o.Level is not null || o.Scene is not null || o.Autoplay > 0 ? 0f : 1.5f,
     };
 }
 

@@ -55,15 +55,20 @@ public static class LaunchCommand
     private static readonly Option<int?> Fps = IntOption("--fps", 0, 1000,
         $"Target frames per second in a window (default {LaunchOptions.DefaultFps}; 0 for no limit).");
 
+    private static readonly Option<int?> BenchFrame = IntOption("--bench-frame", 10, 100_000,
+        "Measure N unpaced frames of a stress scene (50 lit meshes, 200 interface elements) and print the frame times.");
+
     public static RootCommand Build()
     {
         var root = new RootCommand("Tintwork: mix colours, paint, and fill your rooms.");
-        foreach (var o in new Option[] { DataDir, Headless, Frames, FixedDt, Seed, Variant, Scene, Level, Autoplay, Screenshot, Report, Fps })
+        foreach (var o in new Option[] { DataDir, Headless, Frames, FixedDt, Seed, Variant, Scene, Level, Autoplay, Screenshot, Report, Fps, BenchFrame })
             root.Options.Add(o);
         root.Validators.Add(static r =>
         {
             if (r.GetResult(Headless) is not null && r.GetResult(Screenshot) is not null)
                 r.AddError("--screenshot needs a window; it cannot be used with --headless.");
+            if (r.GetResult(Headless) is not null && r.GetResult(BenchFrame) is not null)
+                r.AddError("--bench-frame measures the window; it cannot be used with --headless.");
         });
         return root;
     }
@@ -99,6 +104,7 @@ public static class LaunchCommand
             Screenshot = result.GetValue(Screenshot),
             Report = result.GetValue(Report),
             Fps = result.GetValue(Fps) ?? LaunchOptions.DefaultFps,
+            BenchFrames = result.GetValue(BenchFrame),
         }, ExitCodes.Ok);
     }
 

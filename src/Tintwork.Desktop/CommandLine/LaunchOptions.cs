@@ -29,5 +29,8 @@ public sealed record LaunchOptions
     /// <summary>Target frames per second in a window; 0 leaves the loop unpaced.</summary>
     public int Fps { get; init; } = DefaultFps;
 
+    /// <summary>Measure this many unpaced frames of the renderer's stress scene instead of playing.</summary>
+    public int? BenchFrames { get; init; }
+
     public float HeadlessDt => FixedDt ?? DefaultFixedDt;
 }

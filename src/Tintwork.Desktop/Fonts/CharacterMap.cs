@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Tintwork.Desktop.Text;
+namespace Tintwork.Desktop.Fonts;
 
 /// <summary>
 /// The characters a font has glyphs for, read from its OpenType 'cmap' table (formats 4 and 12, the two

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Tintwork.Desktop.Text;
+using Tintwork.Desktop.Fonts;
 
 namespace Tintwork.Desktop.Native;
 

@@ -1,3 +1,4 @@
+using Easel;
 using Raylib_cs;
 
 namespace Tintwork.Desktop.Native;
@@ -8,9 +9,19 @@ namespace Tintwork.Desktop.Native;
 /// </summary>
 internal sealed class RaylibAudio : IDisposable
 {
-    private RaylibAudio(bool ready) => IsReady = ready;
+    private RaylibAudio(bool ready)
+    {
+        IsReady = ready;
+        Backend = ready ? new RaylibAudioBackend() : null;
+    }
 
     public bool IsReady { get; }
+
+    /// <summary>The device's player, or null when running silent.</summary>
+    public RaylibAudioBackend? Backend { get; }
+
+    /// <summary>What the game's audio system should play through.</summary>
+    public IAudioBackend GameBackend => Backend ?? (IAudioBackend)new SilentAudioBackend();
 
     public static RaylibAudio Open()
     {
@@ -44,6 +55,7 @@ internal sealed class RaylibAudio : IDisposable
 
     public void Dispose()
     {
+        Backend?.Dispose();
         if (IsReady)
             Raylib.CloseAudioDevice();
     }

@@ -251,8 +251,8 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
     public static NativeColor ToNative(EaselColor c) =>
         new(EaselColor.ToByte(c.R), EaselColor.ToByte(c.G), EaselColor.ToByte(c.B), EaselColor.ToByte(c.A));
 
-    private static Vector3 Linear(EaselColor c) =>
-        new(MathF.Pow(c.R, 2.2f), MathF.Pow(c.G, 2.2f), MathF.Pow(c.B, 2.2f));
+    /// <summary>The shader's gamma 2 curve, so lights and surfaces use the same encoding.</summary>
+    private static Vector3 Linear(EaselColor c) => new(c.R * c.R, c.G * c.G, c.B * c.B);
 
     public void Dispose()
     {

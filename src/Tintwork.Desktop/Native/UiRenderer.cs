@@ -145,7 +145,7 @@ internal sealed unsafe class UiRenderer(FontLibrary fonts, GpuTextures textures)
             case Image image:
                 DrawImage(image, color, offset);
                 break;
-            case Easel.UI.Text text:
+            case Text text:
                 DrawText(text, color, offset, tintOnly);
                 break;
         }
@@ -310,7 +310,7 @@ internal sealed unsafe class UiRenderer(FontLibrary fonts, GpuTextures textures)
 
     // ---- text -------------------------------------------------------------------------------
 
-    private void DrawText(Easel.UI.Text text, EaselColor color, Vector2 offset, bool shadow)
+    private void DrawText(Text text, EaselColor color, Vector2 offset, bool shadow)
     {
         var layout = text.GetLayout();
         var groupAlpha = shadow ? 1f : CanvasGroup.Resolve(text.Entity).Alpha;

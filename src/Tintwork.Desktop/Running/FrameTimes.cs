@@ -6,6 +6,7 @@ public sealed class FrameTimes
     private readonly List<double> _ms = [];
 
     public int Count => _ms.Count;
+    public IReadOnlyList<double> All => _ms;
 
     public void Add(double milliseconds) => _ms.Add(milliseconds);
 

@@ -25,6 +25,7 @@ internal static class WindowRun
         var world = session.World;
         world.AddService<Easel.UI.ITextMeasurer>(new RaylibTextMeasurer(fonts));
         afterBoot?.Invoke(world);
+        AudioSystem.Of(world).Backend = audio.GameBackend;
         if (!audio.IsReady)
             world.Log.Info("No audio device: running silent.");
 
@@ -47,6 +48,7 @@ internal static class WindowRun
 
             session.StepUntimed(options.FixedDt ?? realDt, () => renderer.Render(world));
             window.Present(renderer.Frame);
+            audio.Backend?.Tick();
             session.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             pacer.WaitForNextFrame(options.Fps == LaunchOptions.DefaultFps ? world.Time.TargetFrameRate : options.Fps);
         }

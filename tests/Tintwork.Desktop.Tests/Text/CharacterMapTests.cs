@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
+using Tintwork.Desktop.Fonts;
 using Tintwork.Desktop.Tests.Support;
-using Tintwork.Desktop.Text;
 
 namespace Tintwork.Desktop.Tests.Text;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tintwork.Content;
+using Tintwork.Desktop.Fonts;
 using Tintwork.Desktop.Tests.Support;
-using Tintwork.Desktop.Text;
 
 namespace Tintwork.Desktop.Tests.Text;
 
