@@ -2,9 +2,8 @@ using System.Numerics;
 using Easel;
 using Easel.UI;
 using Raylib_cs;
-using Image = Easel.UI.Image;
-
 using EaselColor = Easel.Color;
+using Image = Easel.UI.Image;
 using NativeColor = Raylib_cs.Color;
 using NativeTexture = Raylib_cs.Texture2D;
 
@@ -145,7 +144,7 @@ internal sealed unsafe class UiRenderer(FontLibrary fonts, GpuTextures textures)
             case Image image:
                 DrawImage(image, color, offset);
                 break;
-            case Text text:
+            case Easel.UI.Text text:
                 DrawText(text, color, offset, tintOnly);
                 break;
         }
@@ -310,7 +309,7 @@ internal sealed unsafe class UiRenderer(FontLibrary fonts, GpuTextures textures)
 
     // ---- text -------------------------------------------------------------------------------
 
-    private void DrawText(Text text, EaselColor color, Vector2 offset, bool shadow)
+    private void DrawText(Easel.UI.Text text, EaselColor color, Vector2 offset, bool shadow)
     {
         var layout = text.GetLayout();
         var groupAlpha = shadow ? 1f : CanvasGroup.Resolve(text.Entity).Alpha;
