@@ -7,6 +7,9 @@ namespace Tintwork.Desktop;
 /// <summary>The executable's whole life: parse, boot, run headless or in a window, report, exit code.</summary>
 public static class DesktopApp
 {
+    /// <summary>Long enough to take the title in; a tap goes on sooner.</summary>
+    public const float TitleSplashSeconds = 3f;
+
     public static int Run(string[] args, TextWriter output, TextWriter error) => Run(args, output, error, hiddenWindow: false);
 
     /// <summary>A hidden window still renders and screenshots; tests use it so nothing flashes up.</summary>
@@ -51,6 +54,17 @@ public static class DesktopApp
             error.WriteLine($"tintwork: {ex.Message}");
             return ExitCodes.Failure;
         }
+        catch (DllNotFoundException ex)
+        {
+            error.WriteLine($"tintwork: a native library for the window is missing ({ex.Message}); install OpenGL (libgl1) or run with --headless.");
+            return ExitCodes.NoDisplay;
+        }
+        catch (Exception ex)
+        {
+            // The game guards its own steps; reaching here is a host fault, reported rather than thrown at the player.
+            error.WriteLine($"tintwork: unexpected error: {ex}");
+            return ExitCodes.Failure;
+        }
     }
 
     public static GameOptions ToGameOptions(LaunchOptions o, string dataFolder) => new()
@@ -62,7 +76,7 @@ public static class DesktopApp
         StartLevel = o.Level,
         Autoplay = o.Autoplay,
         // A player launching the game sees the title for a moment; runs that ask for a place go straight there.
-        SplashSeconds = o.Headless || o.Level is not null || o.Scene is not null || o.Autoplay > 0 ? 0f : 1.5f,
+        SplashSeconds = o.Headless || o.Level is not null || o.Scene is not null || o.Autoplay > 0 ? 0f : TitleSplashSeconds,
     };
 }
 

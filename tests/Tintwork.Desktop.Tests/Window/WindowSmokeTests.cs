@@ -30,6 +30,51 @@ public class WindowSmokeTests
         Assert.True(DistinctColours(image.Data) >= 32, "The screenshot has too few colours to be a drawn title screen.");
     }
 
+    [WindowFact]
+    public void ACameraDrawingIntoATextureIsReadBackTheRightWayUp()
+    {
+        using var temp = new TempFolder();
+        var target = new RenderTexture(32, 32) { CpuReadback = true };
+        var options = new LaunchOptions { Frames = 3, FixedDt = 1f / 60f, Seed = 1 };
+
+        var session = WindowRun.Execute(options, DesktopApp.ToGameOptions(options, temp.File("data")), [],
+            hidden: true, afterBoot: world => LoadHalfGreenView(world, target));
+        session.World.LogFile?.Dispose();
+
+        // Clear colour red; a green panel fills the top half of the view, so the upper rows must be green.
+        var top = target.ColorBuffer.GetPixel(16, 28);
+        var bottom = target.ColorBuffer.GetPixel(16, 3);
+        Assert.True(top.G > 0.8f && top.R < 0.2f, $"top {top}");
+        Assert.True(bottom.R > 0.8f && bottom.G < 0.2f, $"bottom {bottom}");
+        Assert.True(target.RenderedVersion > 0);
+    }
+
+    private static void LoadHalfGreenView(World world, RenderTexture target)
+    {
+        world.Scenes.Register(TitleIndex, new DelegateSceneBuilder("Readback", (w, _) =>
+        {
+            var cam = w.CreateEntity("Texture Camera");
+            var camera = cam.AddComponent<Camera>();
+            camera.Orthographic = true;
+            camera.OrthographicSize = 1f;
+            camera.BackgroundColor = Easel.Color.Red;
+            camera.TargetTexture = target;
+            cam.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, -5f);
+
+            var panel = w.CreateEntity("Upper Half");
+            panel.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0.5f, 0f);
+            panel.AddComponent<MeshFilter>().SharedMesh = TitleArt.GradientQuad(2f, 1f, Easel.Color.Green, Easel.Color.Green);
+            var material = new Material("Green") { Color = Easel.Color.White };
+            material.SetFloat(Material.Smoothness, 0f);
+            panel.AddComponent<MeshRenderer>().SharedMaterial = material;
+            // Full, even light so the panel's colour reads back as given.
+            RenderSettings.Of(w).AmbientColor = Easel.Color.White;
+            var sun = w.CreateEntity("Sun");
+            sun.AddComponent<Light>().Intensity = 0f;
+        }));
+        world.Scenes.LoadScene(TitleIndex);
+    }
+
     private static void LoadTitle(World world)
     {
         world.Scenes.Register(TitleIndex, new TitleSceneBuilder());
