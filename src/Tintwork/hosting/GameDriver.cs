@@ -17,7 +17,7 @@ public sealed class GameDriver : IDisposable
         Game = game;
         Input = input;
         Log = log;
-        FrameSeconds = frameSeconds;
+        Host = new HeadlessHost(game.World, input, frameSeconds);
         _ownsDataFolder = ownsDataFolder;
     }
 
@@ -38,33 +38,31 @@ public sealed class GameDriver : IDisposable
     public World World => Game.World;
     public ScriptedInput Input { get; }
     public CaptureLogSink Log { get; }
-    public float FrameSeconds { get; set; }
     public string DataFolder => Game.Options.DataFolder!;
     public PreferenceStore Preferences => World.Preferences;
 
-    /// <summary>Called after each frame's late update in place of a renderer (the window host draws here).</summary>
-    public Action? Render { get; set; }
+    /// <summary>Steps the world and moves the simulated pointer; the driver adds the game on top.</summary>
+    public HeadlessHost Host { get; }
 
-    public void Step(int frames = 1)
+    public float FrameSeconds
     {
-        for (var i = 0; i < frames; i++)
-            Game.Step(FrameSeconds, Render);
+        get => Host.FrameSeconds;
+        set => Host.FrameSeconds = value;
     }
 
-    public void StepSeconds(float seconds) => Step(Math.Max(1, (int)MathF.Ceiling(seconds / FrameSeconds)));
+    /// <summary>Called after each frame's late update in place of a renderer (the window host draws here).</summary>
+    public Action? Render
+    {
+        get => Host.Render;
+        set => Host.Render = value;
+    }
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     /// <summary>Steps until <paramref name="condition"/> holds; false if it did not within the game-time limit.</summary>
-    public bool StepUntil(Func<bool> condition, float maxSeconds = 30f)
-    {
-        var frames = (int)MathF.Ceiling(maxSeconds / FrameSeconds);
-        for (var i = 0; i < frames; i++)
-        {
-            if (condition())
-                return true;
-            Step();
-        }
-        return condition();
-    }
+    public bool StepUntil(Func<bool> condition, float maxSeconds = 30f) => Host.StepUntil(condition, maxSeconds);
 
     /// <summary>Steps until <paramref name="condition"/> holds or fails with <paramref name="what"/> in the message.</summary>
     public void WaitFor(Func<bool> condition, string what, float maxSeconds = 30f)
@@ -93,39 +91,27 @@ public sealed class GameDriver : IDisposable
         Step();
     }
 
-    public void Tap(Vector2 screenPoint, int holdFrames = 1)
-    {
-        Input.PointerPosition = screenPoint;
-        Input.PointerDown = true;
-        Step(Math.Max(1, holdFrames));
-        Release();
-    }
+    public void Tap(Vector2 screenPoint, int holdFrames = 1) => Host.Tap(screenPoint, holdFrames);
 
-    /// <summary>Press at <paramref name="from"/>, move in even steps to <paramref name="to"/>, release.</summary>
+    /// <summary>Press at <paramref name="from"/>, move in even steps to <paramref name="to"/>, release unless told not to.</summary>
     public void Drag(Vector2 from, Vector2 to, int moveFrames = 10, bool release = true)
     {
+        if (release)
+        {
+            Host.Drag(from, to, moveFrames);
+            return;
+        }
         Press(from);
         for (var i = 1; i <= moveFrames; i++)
         {
             Input.PointerPosition = Vector2.Lerp(from, to, (float)i / moveFrames);
             Step();
         }
-        if (release)
-            Release();
     }
 
-    public void Hold(Vector2 screenPoint, float seconds)
-    {
-        Press(screenPoint);
-        StepSeconds(seconds);
-        Release();
-    }
+    public void Hold(Vector2 screenPoint, float seconds) => Host.Hold(screenPoint, seconds);
 
-    public void PressKey(Key key)
-    {
-        Input.Tap(key);
-        Step(2);
-    }
+    public void PressKey(Key key) => Host.PressKey(key);
 
     public void Scroll(float amount)
     {
