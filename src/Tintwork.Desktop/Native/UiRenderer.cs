@@ -19,7 +19,6 @@ internal sealed unsafe class UiRenderer(FontLibrary fonts, GpuTextures textures)
     private const int CircleSegments = 48;
     private readonly List<UiRect> _scissors = [];
     private readonly List<Canvas> _sorted = [];
-    private readonly List<Shadow> _effects = [];
 
     public int ElementsDrawn { get; private set; }
 
@@ -77,9 +76,19 @@ internal sealed unsafe class UiRenderer(FontLibrary fonts, GpuTextures textures)
             if (c.IsActiveAndEnabled && c.IsRootCanvas && which(c))
                 _sorted.Add(c);
         }
-        // Stable by sort order: ties keep the order the canvases came in.
-        var ordered = _sorted.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
-        return ordered;
+        // Insertion sort: stable, so canvases of one sort order keep the order they came in; the list is short.
+        for (var i = 1; i < _sorted.Count; i++)
+        {
+            var c = _sorted[i];
+            var j = i - 1;
+            while (j >= 0 && _sorted[j].SortOrder > c.SortOrder)
+            {
+                _sorted[j + 1] = _sorted[j];
+                j--;
+            }
+            _sorted[j + 1] = c;
+        }
+        return _sorted;
     }
 
     /// <param name="canvasToTarget">From canvas units to the draw space (world space canvases only).</param>
@@ -116,15 +125,16 @@ internal sealed unsafe class UiRenderer(FontLibrary fonts, GpuTextures textures)
         // System.Numerics keeps row vectors, so its memory is already the column-major layout rlgl takes.
         Rlgl.MultMatrixf(&m.M11);
 
-        _effects.Clear();
-        _effects.AddRange(graphic.Entity.GetComponents<Shadow>().Where(s => s.Enabled));
-        foreach (var effect in _effects)
+        foreach (var component in graphic.Entity.Components)
         {
+            if (component is not Shadow { Enabled: true } effect)
+                continue;
             var shade = effect.EffectColor.WithAlpha(effect.EffectColor.A * (effect.UseGraphicAlpha ? color.A : 1f));
             var d = effect.EffectDistance;
             if (effect is Outline)
             {
-                foreach (var offset in new[] { d, new Vector2(-d.X, d.Y), new Vector2(d.X, -d.Y), -d })
+                Span<Vector2> ring = [d, new Vector2(-d.X, d.Y), new Vector2(d.X, -d.Y), -d];
+                foreach (var offset in ring)
                     DrawShape(graphic, shade, offset, tintOnly: true);
             }
             else

@@ -46,9 +46,6 @@ public sealed class GameSession
         || (_frameLimit is { } limit && Frames >= limit)
         || (Game.Options.Autoplay > 0 && Game.AutoplayResults.Count >= Game.Options.Autoplay);
 
-    /// <summary>The frame after this one ends the run, so a host can capture it.</summary>
-    public bool IsLastFrame => _frameLimit is { } limit && Frames + 1 >= limit;
-
     /// <summary>Steps one frame, timing the game's work plus whatever <paramref name="render"/> draws.</summary>
     public void Step(float deltaSeconds, Action? render = null)
     {
