@@ -1,0 +1,114 @@
+using System.Numerics;
+using Easel;
+using Tintwork.Actions.Management;
+using Tintwork.Cameras;
+using Tintwork.Core;
+using Tintwork.EventChannels;
+using Tintwork.EventChannels.Painting;
+using Tintwork.Inputs.ColorSources;
+using Tintwork.Painting;
+using Tintwork.Painting.Paintables;
+
+namespace Tintwork.Scenes.Painting;
+
+/// <summary>
+/// Scene 2, the 2D stage: a pastel table seen from the player's seat, the level's reference object at the
+/// back, the row of colour sources, the canvas nearest the player and the brush with the chosen skin.
+/// </summary>
+public sealed partial class PaintingSceneBuilder : ISceneBuilder
+{
+    private readonly PaintingDesign _d;
+
+    public PaintingSceneBuilder()
+        : this(null)
+    {
+    }
+
+    public PaintingSceneBuilder(PaintingDesign? design) => _d = design ?? PaintingDesign.Default;
+
+    public string Name => "Painting";
+
+    public PaintingDesign Design => _d;
+
+    /// <summary>Builders of the other stages' parts of this scene (HUD, checker, 3D stage), run after the table.</summary>
+    public static event Action<World, PaintingDesign>? OnBuilt;
+
+    public void Build(World world, Scene scene)
+    {
+        PaintingLayers.Define(world);
+        BrushSkinCatalogue.Register(world, _d.Skins, _d.SkinLocalPosition, _d.SkinLocalEuler, _d.SkinScale);
+        CanvasTemplates.Register(world, _d);
+        BuildCamera(world);
+        BuildLight(world);
+        BuildTable(world);
+        var selector = world.CreateEntity("PaintableSelector").AddComponent<PaintableSelector>();
+        selector.bonusSos = [.. LevelLibrary.Bonuses(world)];
+        BuildSources(world);
+        world.CreateEntity("Canvas Spawner").AddComponent<CanvasSpawner>().canvasPrefixes = _d.CanvasPrefixes;
+        BuildBrush(world);
+        world.CreateEntity("History").AddComponent<PaintingHistoryManager>();
+        OnBuilt?.Invoke(world, _d);
+    }
+
+    private static T? Channel<T>(World world, string path) where T : class => world.Assets.Load<T>(path);
+
+    private void BuildCamera(World world)
+    {
+        var rig = world.CreateEntity("Camera Rig");
+        rig.Transform.Position = _d.CameraRigPosition;
+        rig.AddComponent<CameraSetter>();
+        var e = world.CreateEntity("Main Camera", rig.Transform);
+        e.Tag = Camera.MainCameraTag;
+        e.Transform.LocalPosition = _d.CameraLocalPosition;
+        e.Transform.LookAt(_d.CameraLookAt);
+        var camera = e.AddComponent<Camera>();
+        camera.FieldOfView = _d.FieldOfView;
+        camera.BackgroundColor = _d.Backdrop;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        var closeUp = e.AddComponent<_2DPaintingCameraAnimation>();
+        closeUp.targetPosition = _d.CheckCloseUpPosition;
+        closeUp.targetRotation = _d.CheckCloseUpEuler;
+        closeUp.startDuration = _d.CheckCloseUpSeconds;
+        closeUp.endDuration = _d.CheckReturnSeconds;
+        closeUp.checkAnimationStartEventChannel = Channel<GeneralEventChannelSO>(world, ChannelPaths.CheckAnimationStart);
+        closeUp._eventChannel = Channel<CheckEventChannel>(world, ChannelPaths.Check);
+        var mask = e.AddComponent<PaintingCameraMaskHandler>();
+        mask._gameStateChangeEventChannel = Channel<GameStateChangeEventChannel>(world, ChannelPaths.GameStateChange);
+    }
+
+    private void BuildLight(World world)
+    {
+        var e = world.CreateEntity("Sun");
+        e.Transform.LocalRotation = MathX.Euler(_d.LightEuler);
+        e.AddComponent<Light>().Intensity = _d.LightIntensity;
+        var settings = RenderSettings.Of(world);
+        settings.AmbientColor = _d.Ambient;
+        settings.AmbientIntensity = 1f;
+    }
+
+    private void BuildTable(World world)
+    {
+        var table = world.CreateEntity("Table");
+        table.Transform.Position = _d.TableCentre;
+        var mesh = PaintingArt.Box("Table", _d.TableSize);
+        var cloths = new List<MeshRenderer>();
+        for (var i = 0; i < _d.TableCloths.Count; i++)
+        {
+            var cloth = world.CreateEntity($"Cloth {i + 1}", table.Transform);
+            cloth.AddComponent<MeshFilter>().SharedMesh = mesh;
+            var material = new Material($"Table Cloth {i + 1}") { Color = _d.TableCloths[i] };
+            material.SetFloat(Material.Smoothness, 0.15f);
+            var renderer = cloth.AddComponent<MeshRenderer>();
+            renderer.SharedMaterial = material;
+            cloths.Add(renderer);
+        }
+        table.AddComponent<SkinChanger>().skins = [.. cloths];
+
+        var pedestal = world.CreateEntity("Pedestal");
+        pedestal.Transform.Position = new Vector3(0f, -_d.PedestalHeight + 0.004f, 0f);
+        pedestal.AddComponent<MeshFilter>().SharedMesh = PaintingArt.Pedestal(_d.PedestalRadius, _d.PedestalHeight);
+        var stand = new Material("Pedestal") { Color = _d.PedestalColor };
+        stand.SetFloat(Material.Smoothness, 0.5f);
+        pedestal.AddComponent<MeshRenderer>().SharedMaterial = stand;
+    }
+}
