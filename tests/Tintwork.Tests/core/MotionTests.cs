@@ -111,6 +111,44 @@ public sealed class MotionTests
     }
 
     [Fact]
+    public void Drags_and_camera_pans_wait_while_the_exit_dialog_is_open()
+    {
+        var input = new ScriptedInput { PointerPosition = new Vector2(100f, 100f), PointerDown = true };
+        var (world, brush) = Brush(input);
+        var drag = brush.Entity.GetComponentInChildren<DragMovement>()!;
+        world.CreateEntity("Camera", brush.Transform).AddComponent<VirtualCamera>();
+        var pan = brush.Entity.GetComponentInChildren<VirtualCamera>()!.Entity.AddComponent(new CameraDragMovement
+        {
+            maxSpeed = 1f,
+            xBounds = new Vector2(-100f, 100f),
+            zBounds = new Vector2(-100f, 100f),
+        });
+        world.Step(0.1f);
+        brush.StartAction<DragMovement>();
+        pan.Activate();
+        var open = true;
+        ExitDialog.IsOpenQuery = () => open;
+        try
+        {
+            input.PointerPosition = new Vector2(110f, 110f);
+            world.Step(0.1f);
+            Assert.Equal(new Vector3(0f, 1f, 0f), drag.Transform.Position);
+            Assert.Equal(Vector3.Zero, pan.Transform.LocalPosition);
+
+            open = false;
+            input.PointerPosition = new Vector2(120f, 120f);
+            world.Step(0.1f);
+            // The drag keeps measuring behind the dialog, so what moved meanwhile is not replayed.
+            Assert.Equal(new Vector3(0.5f, 1f, 0.5f), drag.Transform.Position);
+            Assert.NotEqual(Vector3.Zero, pan.Transform.LocalPosition);
+        }
+        finally
+        {
+            ExitDialog.IsOpenQuery = null;
+        }
+    }
+
+    [Fact]
     public void Crossed_drag_bounds_let_the_maximum_win()
     {
         var input = new ScriptedInput();
