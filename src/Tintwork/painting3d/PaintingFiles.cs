@@ -1,0 +1,112 @@
+using System.Globalization;
+using Easel;
+
+namespace Tintwork.Painting.Paintables;
+
+/// <summary>
+/// The painted-texture files, one PNG per level under the data folder's PlayerData/Paintings. Writes
+/// replace a file atomically (a temporary file beside it, then a rename), so a failed or interrupted
+/// save leaves the level's earlier painting as it was.
+/// </summary>
+public static class PaintingFiles
+{
+    public const string PlayerData = "PlayerData";
+    public const string Paintings = "Paintings";
+    public const string FilePrefix = "Painting_";
+    public const string Extension = ".png";
+    public const string NormalSuffix = "_normal.png";
+    public const string HeightSuffix = "_heigth.png";
+    public const string TempSuffix = ".tmp";
+
+    /// <summary>The paintings folder; not created here.</summary>
+    public static string Folder(string persistentDataPath) =>
+        Path.Combine(persistentDataPath, PlayerData, Paintings);
+
+    /// <summary>The path of a level's painting without its extension.</summary>
+    public static string BasePath(string persistentDataPath, int levelIndex) =>
+        Path.Combine(Folder(persistentDataPath), FilePrefix + levelIndex.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Creates the folder; false (with the reason logged) when the disk refuses.</summary>
+    public static bool EnsureFolder(string folder, Log? log)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Warning($"The paintings folder '{folder}' could not be created: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to <paramref name="path"/> through a temporary file; on any failure
+    /// the temporary file is removed, the old file stays and the reason comes back.
+    /// </summary>
+    public static bool TryReplace(string path, ReadOnlySpan<byte> bytes, out string? error)
+    {
+        var temp = path + TempSuffix;
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+            error = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            TryDelete(temp);
+            error = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The file's bytes when it holds a readable PNG; a missing, unreadable or damaged file reads as
+    /// missing (the reason logged), so no reader ever shows half a picture.
+    /// </summary>
+    public static byte[]? TryReadPng(string path, Log? log)
+    {
+        if (!File.Exists(path))
+            return null;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Warning($"Painting '{path}' could not be read: {e.Message}");
+            return null;
+        }
+        if (!PaintKit.Png.TryDecode(bytes, out _, out var error))
+        {
+            log?.Warning($"Painting '{path}' is damaged and is treated as missing: {error}");
+            return null;
+        }
+        return bytes;
+    }
+
+    public static bool TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+                File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+}
