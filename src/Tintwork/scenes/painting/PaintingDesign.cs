@@ -73,7 +73,7 @@ public sealed record PaintingDesign
     public Color CanvasBoard { get; init; } = Color.FromBytes(0xE8, 0xC9, 0xA8);
 
     /// <summary>The trigger the brush enters over the canvas, as tall as the brush flies.</summary>
-    public Vector3 CanvasAreaSize { get; init; } = new(1.9f, 0.8f, 1.3f);
+    public Vector3 CanvasAreaSize { get; init; } = new(1.9f, 0.3f, 1.3f);
 
     /// <summary>Where a tap on the canvas sends the brush, from the canvas centre; the glide subtracts the rig's tip offset.</summary>
     public Vector3 CanvasBrushTarget { get; init; } = new(0.185f, 0f, 0f);
