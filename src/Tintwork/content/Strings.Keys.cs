@@ -28,6 +28,16 @@ public static class StringKeys
     public const string ResultGetPlus = "result.getPlus";
     public const string ResultPercent = "result.percent";
     public const string ResultTapToPlayAgain = "result.tapToPlayAgain";
+    public const string ResultTitle = "result.title";
+    public const string ResultAccuracy = "result.accuracy";
+    public const string ResultNext = "result.next";
+    public const string ResultComplete = "result.complete";
+    public const string ResultContinue = "result.continue";
+    public const string ResultTryAgain = "result.tryAgain";
+    public const string ResultFullStars = "result.fullStars";
+    public const string ResultMatched = "result.matched";
+    public const string ResultMissed = "result.missed";
+    public const string HudEncourage = "hud.encourage";
     public const string ShareAccuracySuffix = "share.accuracySuffix";
 
     public const string RoomsMaxLevel = "rooms.maxLevel";

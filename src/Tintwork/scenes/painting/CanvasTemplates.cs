@@ -43,6 +43,7 @@ public static class CanvasTemplates
 
         var original = world.CreateEntity("Original", area.Transform);
         Board(world, original.Transform, d, round);
+        Sheet(world, original.Transform, d, round);
         var paper = Paper(world, original.Transform, d, round);
         var target = world.CreateEntity("Brush Target", paper.Transform);
         target.Transform.LocalPosition = d.CanvasBrushTarget;
@@ -70,7 +71,8 @@ public static class CanvasTemplates
         paper.Layer = PaintingLayers.PaintableLayer;
         paper.Transform.LocalPosition = new Vector3(0f, 0.002f, 0f);
         paper.AddComponent<MeshFilter>().SharedMesh = PaperMesh(d, round);
-        var material = new Material(CanvasHistory.MaterialName) { Color = d.CanvasPaper };
+        // The paint layer is see-through where unpainted (the checker reads that as blank); the sheet shows below.
+        var material = new Material(CanvasHistory.MaterialName) { Color = Color.White, Transparent = true };
         material.SetFloat(Material.Smoothness, 0.6f);
         paper.AddComponent<MeshRenderer>().SharedMaterial = material;
         // A thin solid slab, so painting rays and sweeps meet the paper whatever its outline.
@@ -81,6 +83,16 @@ public static class CanvasTemplates
         paper.AddComponent<CanvasHistory>();
         paper.AddComponent<Tintwork.Cameras.SmoothnessChanger>();
         return paper;
+    }
+
+    private static void Sheet(World world, Transform parent, PaintingDesign d, bool round)
+    {
+        var sheet = world.CreateEntity("Sheet", parent);
+        sheet.Transform.LocalPosition = new Vector3(0f, 0.001f, 0f);
+        sheet.AddComponent<MeshFilter>().SharedMesh = PaperMesh(d, round);
+        var material = new Material("Canvas Sheet") { Color = d.CanvasPaper };
+        material.SetFloat(Material.Smoothness, 0.3f);
+        sheet.AddComponent<MeshRenderer>().SharedMaterial = material;
     }
 
     private static void Board(World world, Transform parent, PaintingDesign d, bool round)

@@ -33,8 +33,8 @@ public sealed record PaintingDesign
     public float CheckReturnSeconds { get; init; } = 0.5f;
 
     // ---- table ------------------------------------------------------------------------------
-    public Vector3 TableSize { get; init; } = new(3.4f, 0.12f, 5.4f);
-    public Vector3 TableCentre { get; init; } = new(0f, -0.062f, -1.1f);
+    public Vector3 TableSize { get; init; } = new(4.4f, 0.12f, 9f);
+    public Vector3 TableCentre { get; init; } = new(0f, -0.062f, 1.2f);
 
     /// <summary>Table cloths the simple skin buttons choose between.</summary>
     public IReadOnlyList<Color> TableCloths { get; init; } =
@@ -94,7 +94,7 @@ public sealed record PaintingDesign
     /// <summary>The skin stands on the tip, leaning back toward the player's right hand.</summary>
     public Vector3 SkinLocalPosition { get; init; } = Vector3.Zero;
     public Vector3 SkinLocalEuler { get; init; } = new(-90f, 0f, -24f);
-    public float SkinScale { get; init; } = 1f;
+    public float SkinScale { get; init; } = 1.5f;
 
     public IReadOnlyList<BrushSkinLook> Skins { get; init; } =
     [

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Easel;
+
+namespace Tintwork.UI;
+
+/// <summary>Design-time values of the painting screen's overlay, in reference pixels (1080 × 1920).</summary>
+public sealed record HudDesign
+{
+    public static HudDesign Default { get; } = new();
+
+    public int SortOrder { get; init; } = 10;
+    public Color Ink { get; init; } = Color.FromBytes(0x5B, 0x4B, 0x8A);
+    public Color Cream { get; init; } = new(1f, 0.99f, 0.97f, 0.92f);
+    public Color CompareFill { get; init; } = Color.FromBytes(0x72, 0xD4, 0x6A);
+    public Color RoundFill { get; init; } = new(1f, 1f, 1f, 0.9f);
+
+    public Vector2 CompareAnchor { get; init; } = new(1f, 0f);
+    public Vector2 ComparePosition { get; init; } = new(-190, 560);
+    public Vector2 CompareSize { get; init; } = new(300, 300);
+    public float CompareIcon { get; init; } = 170f;
+    public float CompareAwayX { get; init; } = 420f;
+
+    public Vector2 HomePosition { get; init; } = new(110, -110);
+    public Vector2 RoundSize { get; init; } = new(130, 130);
+    public float RoundIcon { get; init; } = 78f;
+    public float HomeAwayY { get; init; } = 260f;
+
+    public Vector2 UndoAnchor { get; init; } = new(0f, 0f);
+    public Vector2 UndoPosition { get; init; } = new(120, 560);
+    public float UndoAwayX { get; init; } = -260f;
+
+    public Vector2 LevelPosition { get; init; } = new(0, -110);
+    public Vector2 LevelSize { get; init; } = new(330, 100);
+    public float LevelFont { get; init; } = 48f;
+
+    public Vector2 EncouragePosition { get; init; } = new(0, 420);
+    public Vector2 EncourageSize { get; init; } = new(700, 110);
+    public float EncourageFont { get; init; } = 50f;
+    public Color EncourageFill { get; init; } = Color.FromBytes(0xFF, 0xF2, 0xC4, 0xF2);
+
+    public float SlideSeconds { get; init; } = 0.35f;
+    public float PulseSeconds { get; init; } = 0.5f;
+    public float PulseScale { get; init; } = 1.18f;
+    public float WinWiggleDegrees { get; init; } = 9f;
+}

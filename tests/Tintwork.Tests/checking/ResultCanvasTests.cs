@@ -1,0 +1,123 @@
+using Easel;
+using Easel.UI;
+using Tintwork.EventChannels;
+using Tintwork.EventChannels.Painting;
+using Tintwork.PaintCheckers;
+using Tintwork.Platform;
+using Tintwork.States;
+using Tintwork.Tests.Core;
+using Tintwork.Tests.Driver;
+using Tintwork.UI;
+
+namespace Tintwork.Tests.Checking;
+
+[Collection(GameCollection.Name)]
+public sealed class ResultCanvasTests
+{
+    public sealed record Expected(int Stars, string Cheer, bool Win, bool Light, bool Fireworks, bool FullStars, bool Pair,
+        string ButtonsShown, bool RewardWithStars);
+
+    public static TheoryData<int, Expected> Results => new()
+    {
+        { 100, new Expected(3, "完美!", Win: true, Light: true, Fireworks: true, FullStars: false, Pair: false, "Perfect Buttons", RewardWithStars: true) },
+        { 85, new Expected(2, "很棒!", Win: true, Light: false, Fireworks: false, FullStars: true, Pair: true, "Continue Complete", RewardWithStars: true) },
+        { 69, new Expected(0, "", Win: false, Light: false, Fireworks: false, FullStars: true, Pair: false, "Lose Buttons", RewardWithStars: false) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Results))]
+    public void A_2d_result_shows_its_stars_cheer_panels_and_buttons(int p, Expected e)
+    {
+        var (world, result, check) = Rig();
+        var labels = new List<string>();
+        var label = world.FindEntity("Accuracy Text", includeInactive: true)!.GetComponent<Text>()!;
+
+        check.RaiseStartEvent(p);
+        for (var i = 0; i < 180; i++)
+        {
+            world.Step(1f / 60f);
+            if (labels.Count == 0 || labels[^1] != label.Content)
+                labels.Add(label.Content);
+        }
+
+        Assert.Equal(e.Stars, StarsPanel.StarCount);
+        Assert.Equal(e.Cheer, world.FindFirst<WowText>()!.wowText!.Content);
+        Assert.Equal(e.Win, result.winPanel!.ActiveSelf);
+        Assert.Equal(!e.Win, result.losePanel!.ActiveSelf);
+        Assert.Equal(e.Light, result._comparisionPanel!.lightPanel!.ActiveSelf);
+        Assert.Equal(e.Fireworks, world.FindAll<UiConfetti>().Any(c => c.Bursts > 0));
+        Assert.Equal(e.FullStars, world.FindFirst<ResultFullStarsButton>(includeInactive: true)!.Entity.ActiveSelf);
+        Assert.Equal(e.Pair, world.FindFirst<ContinueCompletePanel>()!.IsShown);
+        Assert.Equal(e.RewardWithStars, result._comparisionPanel.rewardTexts[0]!.Entity.ActiveSelf);
+        Assert.Equal(!e.RewardWithStars, result._comparisionPanel.rewardTexts[1]!.Entity.ActiveSelf);
+        foreach (var name in new[] { "Perfect Buttons", "Continue Complete", "Lose Buttons" })
+        {
+            var group = world.FindEntity(name, includeInactive: true)!.GetComponent<CanvasGroup>()!;
+            Assert.Equal(name == e.ButtonsShown, group.Alpha > 0.99f && group.BlocksRaycasts);
+        }
+        Assert.True(result.IsActivated);
+
+        // The bar counts up in whole numbers and ends on the percentage.
+        var counted = labels.Select(l => int.Parse(l.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(p + "%", labels[^1]);
+        Assert.Equal(counted.Order(), counted);
+        Assert.True(counted.Count > 10);
+    }
+
+    [Fact]
+    public void Continue_ends_the_check_and_the_card_leaves()
+    {
+        var (world, result, check) = Rig();
+        GameStateHandler.GameState = GameStateHandler.State._2DPainting;
+        var done = 0;
+        check.OnCheckDone += () => done++;
+        check.RaiseStartEvent(85);
+        world.StepFrames(150);
+
+        world.FindEntity("Continue")!.GetComponent<ResultContinueButton>()!.OnClick();
+        world.StepFrames(60);
+
+        Assert.Equal(1, done);
+        Assert.False(result.IsActivated);
+        Assert.False(world.FindEntity(ResultCanvasBuilder.CanvasName)!.GetComponent<CanvasGroup>()!.BlocksRaycasts);
+    }
+
+    [Fact]
+    public void Complete_after_the_2d_result_starts_the_3d_stage_and_relabels_for_the_auction()
+    {
+        var (world, result, check) = Rig();
+        GameStateHandler.GameState = GameStateHandler.State._2DPainting;
+        var check3D = world.Assets.Load<Check3DEventChannel>(ChannelPaths.Check3D)!;
+        var started3D = 0;
+        check3D.OnCheckDone += () => started3D++;
+        check.RaiseStartEvent(100);
+        world.StepFrames(150);
+
+        world.FindEntity("Next")!.GetComponent<ResultCompleteButton>()!.OnClick();
+        world.StepFrames(120);
+
+        Assert.Equal(GameStateHandler.State._3DPainting, GameStateHandler.GameState);
+        Assert.Equal(1, started3D);
+        Assert.False(result.IsActivated);
+        Assert.Equal("拍卖", result.nextLevel1!.Content);
+    }
+
+    private static (World World, ResultCanvas Result, CheckEventChannel Check) Rig()
+    {
+        var world = CoreWorld.Create();
+        GameStatics.ResetAll();
+        SDKManager.TestMode = true;
+        var result = world.Build(() => ResultCanvasBuilder.Build(world));
+        world.Step(1f / 60f);
+        return (world, result, world.Assets.Load<CheckEventChannel>(ChannelPaths.Check)!);
+    }
+}
+
+internal static class WorldSteps
+{
+    public static void StepFrames(this World world, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+            world.Step(1f / 60f);
+    }
+}
