@@ -1,8 +1,8 @@
 using Easel;
-using Tintwork.Core;
 using Tintwork.Scenes.Auction;
 using Tintwork.Scenes.Boot;
 using Tintwork.Scenes.Home;
+using Tintwork.Scenes.Painting;
 
 namespace Tintwork.Scenes;
 
@@ -18,20 +18,7 @@ public static class SceneCatalogue
     {
         world.Scenes.Register(Boot, new BootSceneBuilder());
         world.Scenes.Register(Home, new HomeSceneBuilder());
-        world.Scenes.Register(Painting, new DelegateSceneBuilder("Painting", BuildPaintingStandIn));
+        world.Scenes.Register(Painting, new PaintingSceneBuilder());
         world.Scenes.Register(Auction, new AuctionSceneBuilder());
-    }
-
-    // The level set-up alone, until the painting stage has a builder of its own.
-    private static void BuildPaintingStandIn(World world, Scene scene)
-    {
-        var camera = world.CreateEntity("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.Transform.LocalPosition = new System.Numerics.Vector3(0, 1.2f, -4f);
-        camera.Transform.LookAt(System.Numerics.Vector3.Zero);
-        camera.AddComponent<Camera>();
-        world.CreateEntity("Sun").AddComponent<Light>();
-        var selector = world.CreateEntity("PaintableSelector").AddComponent<PaintableSelector>();
-        selector.bonusSos = [.. LevelLibrary.Bonuses(world)];
     }
 }
