@@ -6,8 +6,11 @@ using Tintwork.Core;
 using Tintwork.EventChannels;
 using Tintwork.EventChannels.Painting;
 using Tintwork.Inputs.ColorSources;
+using Tintwork.PaintCheckers;
 using Tintwork.Painting;
 using Tintwork.Painting.Paintables;
+using Tintwork.Painting.Stage3D;
+using Tintwork.UI;
 
 namespace Tintwork.Scenes.Painting;
 
@@ -30,9 +33,6 @@ public sealed partial class PaintingSceneBuilder : ISceneBuilder
 
     public PaintingDesign Design => _d;
 
-    /// <summary>Builders of the other stages' parts of this scene (HUD, checker, 3D stage), run after the table.</summary>
-    public static event Action<World, PaintingDesign>? OnBuilt;
-
     public void Build(World world, Scene scene)
     {
         PaintingLayers.Define(world);
@@ -47,7 +47,10 @@ public sealed partial class PaintingSceneBuilder : ISceneBuilder
         world.CreateEntity("Canvas Spawner").AddComponent<CanvasSpawner>().canvasPrefixes = _d.CanvasPrefixes;
         BuildBrush(world);
         world.CreateEntity("History").AddComponent<PaintingHistoryManager>();
-        OnBuilt?.Invoke(world, _d);
+        CheckerSetup.Build(world, _d.CanvasCentre);
+        PaintingHudBuilder.Build(world);
+        ResultCanvasBuilder.Build(world);
+        Stage3DBuilder.Build(world, world.CreateEntity("Stage Root").Transform);
     }
 
     private static T? Channel<T>(World world, string path) where T : class => world.Assets.Load<T>(path);
