@@ -58,4 +58,17 @@ public sealed class SingletonTests
         Assert.True(Jukebox.IsDestroy);
         Assert.Null(Jukebox.Instance);
     }
+
+    [Fact]
+    public void One_placed_in_the_next_scene_serves_after_the_last_scenes_one_was_destroyed()
+    {
+        var world = CoreWorld.Create();
+        world.CreateEntity("Old").AddComponent<Jukebox>().Entity.Destroy();
+        world.Step(0.1f);
+
+        var next = world.CreateEntity("New").AddComponent<Jukebox>();
+
+        Assert.False(Jukebox.IsDestroy);
+        Assert.Same(next, Jukebox.Instance);
+    }
 }

@@ -52,9 +52,13 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
     {
         lock (_lock)
         {
-            // A second one placed in a scene stays, unregistered: the first keeps serving.
+            // A second one placed in a scene stays, unregistered: the first keeps serving. One placed in
+            // a later scene takes over from a destroyed one, so scene-bound singletons work every visit.
             if (Live(World) is null)
+            {
                 _instance.AddOrUpdate(World, (T)this);
+                _destroyed.Remove(World);
+            }
         }
     }
 
