@@ -94,6 +94,24 @@ public sealed class TimerManagerTests
     }
 
     [Fact]
+    public void A_failing_frame_callback_does_not_hold_up_the_timed_calls()
+    {
+        var log = new CaptureLogSink();
+        var world = CoreWorld.Create(log: log);
+        var timers = TimerManager.Instance!;
+        var (delays, loops) = (0, 0);
+        timers.FrameEvent += () => throw new InvalidOperationException("frame boom");
+        timers.AddDelayInvoke(0f, () => delays++);
+        timers.AddLoopInvoke(0f, 0f, () => loops++);
+
+        world.Step(Frame);
+        world.Step(Frame);
+
+        Assert.Equal((1, 2), (delays, loops));
+        Assert.True(log.Contains("frame boom", LogLevel.Error));
+    }
+
+    [Fact]
     public void A_delayed_routine_runs_once_its_time_is_up_unless_stopped()
     {
         var (world, timers) = Timers();
@@ -108,6 +126,20 @@ public sealed class TimerManagerTests
         world.Step(Frame);
 
         Assert.Equal(["kept"], ran);
+    }
+
+    [Fact]
+    public void A_delayed_routine_without_delay_waits_for_the_next_frame_with_its_handle_already_given()
+    {
+        var (world, timers) = Timers();
+        Routine? seen = null;
+        Routine? routine = null;
+
+        timers.StartDelayedRoutine(0f, () => seen = routine, out routine);
+        Assert.Null(seen);
+        world.Step(Frame);
+
+        Assert.Same(routine, seen);
     }
 
     [Fact]

@@ -120,14 +120,22 @@ public sealed class TimerManager : Component
 
     private static IEnumerator Delayed(float second, Action? action)
     {
-        if (second > 0f)
-            yield return new WaitForSeconds(second);
+        // Even without a delay the call waits a frame: it must not run before the caller holds the routine.
+        yield return second > 0f ? new WaitForSeconds(second) : null;
         action?.Invoke();
     }
 
     protected override void Update()
     {
-        FrameEvent?.Invoke();
+        // A failing frame callback must not stop every delayed and repeating call behind it.
+        try
+        {
+            FrameEvent?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            World.Log.Error($"A frame callback failed: {ex}");
+        }
         var dt = Time.DeltaTime;
 
         // Backwards over the entries that existed when the walk began; those added meanwhile wait a frame.
