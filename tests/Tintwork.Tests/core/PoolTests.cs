@@ -9,6 +9,7 @@ namespace Tintwork.Tests.Core;
 public sealed class PoolTests
 {
     private const string Spark = "Effects/Spark";
+    private const string Smoke = "Effects/Smoke";
 
     [Fact]
     public void Requests_make_new_instances_until_one_is_given_back_and_then_reuse_it()
@@ -68,6 +69,24 @@ public sealed class PoolTests
 
         Assert.Equal([4, 3, 2, 1, 0, 0], activeAfterEachFrame);
         Assert.Equal(5, pool.dicPoolObject[Spark].IdleCount);
+    }
+
+    [Fact]
+    public void Releasing_a_pool_under_a_shared_parent_leaves_the_other_pools_instances_alone()
+    {
+        var (world, pool) = Pools();
+        var holder = world.CreateEntity("Holder").Transform;
+        var spark = pool.ActiveTemplate(Spark, parent: holder)!;
+        var smoke = pool.ActiveTemplate(Smoke, parent: holder)!;
+
+        pool.DeactiveAllTemplate(Spark);
+        for (var i = 0; i < 3; i++)
+            world.Step(0.1f);
+
+        Assert.False(spark.Entity.ActiveSelf);
+        Assert.True(smoke.Entity.ActiveSelf);
+        Assert.Equal([spark], pool.dicPoolObject[Spark].stackPoolObjects);
+        Assert.NotSame(smoke, pool.ActiveTemplate(Spark));
     }
 
     [Fact]
@@ -160,6 +179,12 @@ public sealed class PoolTests
         world.Assets.Register(Spark, () => new EntityTemplate("Spark", (w, parent) =>
         {
             var e = w.CreateEntity("Spark", parent);
+            e.AddComponent<PoolObject>();
+            return e;
+        }));
+        world.Assets.Register(Smoke, () => new EntityTemplate("Smoke", (w, parent) =>
+        {
+            var e = w.CreateEntity("Smoke", parent);
             e.AddComponent<PoolObject>();
             return e;
         }));

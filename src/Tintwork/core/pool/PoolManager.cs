@@ -121,7 +121,8 @@ public sealed class PoolManager : Singleton<PoolManager>
                 yield break;
             foreach (var active in node.Entity.GetComponentsInChildren<PoolObject>())
             {
-                if (active.IsDestroyed)
+                // The node may be a parent shared with other pools; their instances are not ours to stack.
+                if (active.IsDestroyed || active.Path != path)
                     continue;
                 active.Destroy();
                 ReleasePoolObject(active);
