@@ -71,6 +71,27 @@ public sealed class MotionTests
     }
 
     [Fact]
+    public void A_glide_chained_from_an_arrival_sets_off_from_the_point_reached()
+    {
+        var (world, brush) = Brush();
+        var move = brush.Entity.GetComponentInChildren<LerpMovement>()!;
+        var legs = new Queue<Vector3>([new Vector3(7f, 0f, 0f)]);
+        move.OnActionDone += () =>
+        {
+            if (legs.TryDequeue(out var next))
+                move.Activate(next);
+        };
+
+        move.Activate(new Vector3(0f, 0f, 7f));
+        for (var i = 0; i < 4; i++)
+            world.Step(0.1f);
+        Assert.Equal(new Vector3(0f, 1f, 7f), move.positionOnActionStart);
+        world.Step(0.1f);
+
+        Assert.Equal(new Vector3(2f, 1f, 5f), move.Transform.Position);
+    }
+
+    [Fact]
     public void Starting_the_running_action_again_leaves_it_alone_and_another_replaces_it()
     {
         var (world, brush) = Brush();

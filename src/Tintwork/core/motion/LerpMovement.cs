@@ -41,9 +41,9 @@ public sealed class LerpMovement : MovementBase, IAction<Vector3>
             Transform.Position = blend.Value();
             return;
         }
-        OnActionDone?.Invoke();
+        // Arrive before telling anyone: a listener may start the next glide, which sets off from here.
         Transform.Position = target;
-        // A listener may already have started the next glide.
+        OnActionDone?.Invoke();
         if (ReferenceEquals(_interpolatablePosition, blend))
             _interpolatablePosition = null;
     }
