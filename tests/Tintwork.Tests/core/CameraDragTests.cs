@@ -11,6 +11,7 @@ public sealed class CameraDragTests
     [Theory]
     [InlineData(82f, 100f, 200f, 0f, 400f, 80f)]
     [InlineData(290f, 0f, 400f, 190f, 210f, 300f)]
+    [InlineData(350f, 100f, 200f, 100f, 200f, 300f)]
     public void A_pinch_zooms_between_the_size_limits(float startSize, float firstFrom, float secondFrom,
         float firstTo, float secondTo, float expected)
     {
@@ -98,6 +99,25 @@ public sealed class CameraDragTests
         input.Scroll(-50f);
         world.Step(0.1f);
         Assert.Equal(CameraDragMovement.MaxSize, drag.Camera.OrthographicSize);
+    }
+
+    [Fact]
+    public void A_wheel_turn_during_a_drag_zooms_like_a_pinch_and_does_not_pan()
+    {
+        var input = new ScriptedInput { PointerPosition = new Vector2(100f, 100f), PointerDown = true };
+        var (world, drag) = RoomCamera(input);
+        drag.Activate();
+        world.Step(0.1f);
+
+        input.PointerPosition = new Vector2(120f, 100f);
+        input.Scroll(-1f);
+        world.Step(0.1f);
+        Assert.Equal(220f, drag.Camera!.OrthographicSize);
+        Assert.Equal(Vector3.Zero, drag.Transform.LocalPosition);
+
+        input.PointerPosition = new Vector2(130f, 100f);
+        world.Step(0.1f);
+        Assert.Equal(-5f, drag.Transform.LocalPosition.X, 4);
     }
 
     [Fact]

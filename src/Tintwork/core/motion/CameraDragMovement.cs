@@ -82,6 +82,8 @@ public sealed class CameraDragMovement : MovementBase, IAction
         _distanceCalculator.CalculateDistance(input.PointerPosition);
         if (input.TouchCount == 2)
             Pinch(input.GetTouch(0), input.GetTouch(1));
+        // Held, the size comes back inside the limits even if something else set it outside them.
+        Zoom(0f);
     }
 
     private void Pinch(Touch first, Touch second)
@@ -106,7 +108,8 @@ public sealed class CameraDragMovement : MovementBase, IAction
     protected override void LateUpdate()
     {
         var input = World.Input;
-        if (!IsActive || ExitDialog.IsOpen || !input.PointerHeld || input.TouchCount > 1)
+        // A wheel turn is the desktop's pinch, and a pinching frame does not pan.
+        if (!IsActive || ExitDialog.IsOpen || !input.PointerHeld || input.TouchCount > 1 || input.WheelDelta != 0f)
             return;
         var size = _camera?.OrthographicSize ?? DefaultSize;
         var zoomFactor = MathX.Clamp((size - MinSize) / PanSpeedSizeSpan, SlowestPanFactor, 1f);
