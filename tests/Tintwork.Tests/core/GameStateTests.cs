@@ -1,7 +1,7 @@
 using System.Numerics;
 using Easel;
+using Tintwork.DirectionalLight;
 using Tintwork.EventChannels;
-using Tintwork.Lighting;
 using Tintwork.States;
 using Tintwork.Tests.Driver;
 using State = Tintwork.States.GameStateHandler.State;

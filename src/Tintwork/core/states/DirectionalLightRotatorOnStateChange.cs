@@ -3,7 +3,7 @@ using Tintwork.EventChannels;
 using Tintwork.States;
 using Tintwork.Utility;
 
-namespace Tintwork.Lighting;
+namespace Tintwork.DirectionalLight;
 
 /// <summary>Turns the scene's sun towards <see cref="TransformLerpBehaviourBase.targetRotation"/> when the 3D stage begins.</summary>
 public sealed class DirectionalLightRotatorOnStateChange : TransformLerpBehaviourBase
