@@ -39,6 +39,10 @@ public static class StringKeys
     public const string ResultMissed = "result.missed";
     public const string HudEncourage = "hud.encourage";
     public const string ShareAccuracySuffix = "share.accuracySuffix";
+    public const string ShareSaved = "share.saved";
+    public const string ShareUnavailable = "share.unavailable";
+    public const string ShareFailed = "share.failed";
+    public const string EndingKeepInRoom = "ending.keepInRoom";
 
     public const string RoomsMaxLevel = "rooms.maxLevel";
 
