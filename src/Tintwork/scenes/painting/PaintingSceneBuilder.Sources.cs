@@ -29,7 +29,7 @@ public sealed partial class PaintingSceneBuilder
         for (var i = 0; i < _d.SourceCount; i++)
         {
             var worldX = (i - half) * ColorSourceLayout.Spacing;
-            var localX = -RowTwoColourCentre - worldX;
+            var localX = RowTwoColourCentre - worldX;
             var source = blobs ? Blob(world, row.Transform, i, blobMesh) : Bucket(world, row.Transform, i, bucketMesh, paintMesh);
             source.Transform.LocalPosition = new Vector3(localX, 0f, 0f);
             source.Transform.LocalScale = _d.SourceScale;
