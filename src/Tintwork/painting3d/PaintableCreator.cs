@@ -20,7 +20,7 @@ namespace Tintwork.Painting.Paintables;
 /// Sets up the 3D stage when the game enters it (the level's object, the reference model beside it, the
 /// face rotator, bonus materials) and owns the object's painted texture and its file.
 /// </summary>
-public sealed class PaintableCreator : Component
+public sealed class PaintableCreator : Component, IPaintableStage
 {
     public const string DefaultWhitePath = "DefaultWhite";
     public const float BonusGloss = 0.8f;
@@ -107,8 +107,6 @@ public sealed class PaintableCreator : Component
         _canvas.Color = Color.White;
 
         var reference = PaintableSelector.ReferanceObject;
-        if (reference is not null && !reference.IsDestroyed && reference.GetComponent<_3DReferenceAnimation>() is null && _check3DEventChannel is not null)
-            reference.AddComponent<_3DReferenceAnimation>().Init(_check3DEventChannel);
 
         if (faces is not null && Rotator is null)
         {
@@ -127,6 +125,9 @@ public sealed class PaintableCreator : Component
             reference.Transform.Position = objectToPaint.Position + distanceBetweenPaintableAndReference;
             reference.Transform.Rotation = objectToPaint.Rotation;
             reference.Transform.LocalScale = objectToPaint.LocalScale;
+            // Only now that it stands beside the object: the animation keeps the place it starts from.
+            if (reference.GetComponent<_3DReferenceAnimation>() is null && _check3DEventChannel is not null)
+                reference.AddComponent<_3DReferenceAnimation>().Init(_check3DEventChannel);
         }
 
         var bonus = PreBonusPanel.isBonus;
@@ -183,6 +184,8 @@ public sealed class PaintableCreator : Component
         PaintingFiles.EnsureFolder(PaintingFiles.Folder(root), World.Log);
         return PaintingFiles.BasePath(root, PaintableSelector.levelIndex);
     }
+
+    public bool HasPaintableMesh => objectToPaint?.Entity.GetComponentInChildren<PaintableMesh>(includeInactive: true) is not null;
 
     public void FullPaint()
     {

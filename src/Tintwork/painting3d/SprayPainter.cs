@@ -2,6 +2,7 @@ using Easel;
 using PaintKit;
 using Tintwork.Core;
 using Tintwork.EventChannels;
+using Tintwork.PaintCheckers;
 using Tintwork.States;
 
 namespace Tintwork.Painting.Painters;
@@ -10,7 +11,7 @@ namespace Tintwork.Painting.Painters;
 /// The spray can of the 3D stage: sprays while the pointer is held outside the interface, in the mixed
 /// colour, which it shows on the can, the mist and the sphere brushes that lay the paint.
 /// </summary>
-public sealed class SprayPainter : ForwardRayPainter
+public sealed class SprayPainter : ForwardRayPainter, ISprayStage
 {
     public const int CanColorSlot = 1;
 
@@ -70,6 +71,16 @@ public sealed class SprayPainter : ForwardRayPainter
     }
 
     public void SetActive(bool obj) => canSpray = !obj;
+
+    /// <summary>Off while a check runs, back on when the player returns to spraying.</summary>
+    public void SetSprayActive(bool active)
+    {
+        if (!active)
+            StopSpray();
+        Enabled = active;
+        if (GetComponent<Actions.Movement.SprayMovement>() is { } movement)
+            movement.Enabled = active;
+    }
 
     protected override void Update()
     {

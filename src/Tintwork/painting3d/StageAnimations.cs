@@ -20,12 +20,22 @@ public sealed class _3DReferenceAnimation : TransformLerpBehaviourBase
         _check3DEventChannel = check3DEventChannel;
         check3DEventChannel.OnCheckStart += ToGarget;
         check3DEventChannel.OnCheckDone += ToStart;
+        // The stage raises its check-done as it opens, before this component's first frame: the places
+        // must be known by then, or the model would glide to the origin.
+        Remember();
+    }
+
+    private void Remember()
+    {
+        _startPosition = Transform.Position;
+        _startRotation = Transform.EulerAngles;
+        targetPosition = _startPosition + SinkOffset;
     }
 
     protected override void Start()
     {
-        base.Start();
-        targetPosition = _startPosition + SinkOffset;
+        if (!IsBlending)
+            Remember();
     }
 
     protected override void OnDestroy()
@@ -78,6 +88,7 @@ public sealed class _3DPaintingCameraBehaviour : TransformLerpBehaviourBase
     {
         if (obj != GameStateHandler.State._3DPainting || GetComponent<VirtualCamera>() is not { } virtualCamera)
             return;
+        virtualCamera.Enabled = true;
         virtualCamera.Priority = LivePriority;
         // The 2D stage may drive its camera without the rig; the stage camera needs the rig to go live.
         var main = World.MainCamera();
