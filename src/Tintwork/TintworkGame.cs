@@ -1,5 +1,6 @@
 using Easel;
 using Tintwork.Core;
+using Tintwork.Hosting.Autoplay;
 using Tintwork.Platform;
 using Tintwork.Scenes;
 using Tintwork.States;
@@ -21,14 +22,19 @@ public sealed class TintworkGame
     public World World { get; }
     public GameOptions Options { get; }
 
+    /// <summary>
+    /// Boots a game. With <see cref="GameOptions.Autoplay"/> set, the bot takes the pointer instead of
+    /// <paramref name="input"/> and plays that many levels.
+    /// </summary>
     public static TintworkGame Boot(GameOptions options, IInputSource input, IEnumerable<ILogSink>? sinks = null)
     {
+        var bot = options.Autoplay > 0 ? new AutoplayBot(options.Autoplay) : null;
         var world = new World(new WorldOptions
         {
             DataFolder = options.DataFolder,
             CacheFolder = options.CacheFolder,
             Seed = options.Seed,
-            Input = input,
+            Input = bot ?? input,
             LogSinks = sinks,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
@@ -36,7 +42,7 @@ public sealed class TintworkGame
         CoreStatics.ResetAll(world);
         GameStatics.ResetAll();
         OutsideServices.Install(world, options.Variant, options.SplashSeconds);
-        var game = new TintworkGame(world, options);
+        var game = new TintworkGame(world, options) { Bot = bot };
         world.AddService(game);
         LevelLibrary.Register(world);
         SceneCatalogue.RegisterAll(world);
@@ -44,6 +50,7 @@ public sealed class TintworkGame
         if (options.StartLevel is { } level)
             PaintableSelector.levelIndex = level;
         world.Scenes.LoadScene(SceneCatalogue.Boot);
+        bot?.Attach(game);
         return game;
     }
 
@@ -59,6 +66,9 @@ public sealed class TintworkGame
     public int ErrorCount => World.Log.ErrorCount + World.ExceptionCount;
 
     public bool QuitRequested => World.Platform.QuitRequested;
+
+    /// <summary>The autoplay bot, when this game plays itself.</summary>
+    public AutoplayBot? Bot { get; private init; }
 
     /// <summary>One entry per level the bot played, in order.</summary>
     public List<AutoplayResult> AutoplayResults { get; } = [];

@@ -44,7 +44,7 @@ public sealed class GameSession
     public bool Finished =>
         Game.QuitRequested
         || (_frameLimit is { } limit && Frames >= limit)
-        || (Game.Options.Autoplay > 0 && Game.AutoplayResults.Count >= Game.Options.Autoplay);
+        || Game.Bot is { Finished: true };
 
     /// <summary>Steps one frame, timing the game's work plus whatever <paramref name="render"/> draws.</summary>
     public void Step(float deltaSeconds, Action? render = null)

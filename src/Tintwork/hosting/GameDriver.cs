@@ -18,6 +18,9 @@ public sealed class GameDriver : IDisposable
         Input = input;
         Log = log;
         Host = new HeadlessHost(game.World, input, frameSeconds);
+        // A game that plays itself keeps the bot's hands on the pointer.
+        if (game.Bot is { } bot)
+            game.World.Input.Source = bot;
         _ownsDataFolder = ownsDataFolder;
     }
 

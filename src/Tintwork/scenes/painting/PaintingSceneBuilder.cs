@@ -48,9 +48,10 @@ public sealed partial class PaintingSceneBuilder : ISceneBuilder
         BuildBrush(world);
         world.CreateEntity("History").AddComponent<PaintingHistoryManager>();
         CheckerSetup.Build(world, _d.CanvasCentre);
-        PaintingHudBuilder.Build(world);
-        ResultCanvasBuilder.Build(world);
+        var hud = PaintingHudBuilder.Build(world);
+        var result = ResultCanvasBuilder.Build(world);
         Stage3DBuilder.Build(world, world.CreateEntity("Stage Root").Transform);
+        EndingBuilder.Build(world, hud, result);
     }
 
     private static T? Channel<T>(World world, string path) where T : class => world.Assets.Load<T>(path);

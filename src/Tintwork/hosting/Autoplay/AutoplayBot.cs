@@ -1,0 +1,191 @@
+using System.Numerics;
+using Easel;
+using Tintwork.Core;
+using Tintwork.EventChannels;
+using Tintwork.EventChannels.Painting;
+
+namespace Tintwork.Hosting.Autoplay;
+
+/// <summary>
+/// Plays levels the way a player would, through the pointer alone: it is the world's input source, so
+/// each frame it decides where the pointer is and whether it is pressed, after looking at the screen.
+/// It reads the game (where things stand, which level is up, what the checks announced) but never
+/// writes to it. Results go to <see cref="TintworkGame.AutoplayResults"/>.
+/// </summary>
+public sealed partial class AutoplayBot : IInputSource
+{
+    private readonly int _levels;
+    private TintworkGame? _game;
+    private IEnumerator<object?>? _script;
+    private Vector2 _pointer;
+    private bool _down;
+    private LevelRun? _run;
+
+    public AutoplayBot(int levels) => _levels = levels;
+
+    /// <summary>Set when the bot gave up or crashed; the run's log says why.</summary>
+    public string? Failure { get; private set; }
+
+    public bool Finished { get; private set; }
+
+    private World World => _game!.World;
+
+    private ScreenLocator Screen => new(World);
+
+    private float Now => (float)World.Time.UnscaledTime;
+
+    public void Attach(TintworkGame game)
+    {
+        _game = game;
+        var check = World.Assets.Load<CheckEventChannel>(ChannelPaths.Check);
+        if (check is not null)
+            check.OnCheckStart += p => _run?.Announced2D(p);
+        var check3D = World.Assets.Load<Check3DEventChannel>(ChannelPaths.Check3D);
+        if (check3D is not null)
+            check3D.OnCheckStart += p => _run?.Announced3D(p);
+    }
+
+    public void Poll(InputFrame frame)
+    {
+        if (_game is not null && !Finished)
+            Advance();
+        frame.PointerPosition = _pointer;
+        frame.PointerDown = _down;
+    }
+
+    private void Advance()
+    {
+        _script ??= Script().GetEnumerator();
+        try
+        {
+            if (!_script.MoveNext())
+                Finished = true;
+        }
+        catch (Exception e)
+        {
+            Finished = true;
+            Failure = e.Message;
+            World.Log.Error($"autoplay: stopped by {e.GetType().Name}: {e.Message}");
+            _down = false;
+        }
+    }
+
+    private IEnumerable<object?> Script()
+    {
+        while (_game!.AutoplayResults.Count < _levels)
+        {
+            foreach (var step in WaitUntil(() => !World.Scenes.IsLoading && _game.ActiveScene > 0, 30f, "a scene to open"))
+                yield return step;
+            switch (_game.ActiveScene)
+            {
+                case Scenes.SceneCatalogue.Home:
+                    foreach (var step in PressPlay())
+                        yield return step;
+                    break;
+                case Scenes.SceneCatalogue.Painting:
+                    foreach (var step in PlayLevel())
+                        yield return step;
+                    break;
+                case Scenes.SceneCatalogue.Auction:
+                    foreach (var step in LeaveAuction())
+                        yield return step;
+                    break;
+                default:
+                    yield return null;
+                    break;
+            }
+        }
+        // Let the last level's way out arrive before the run ends.
+        foreach (var step in WaitUntil(() => !World.Scenes.IsLoading, 30f, "the last scene to open"))
+            yield return step;
+        foreach (var step in Frames(2))
+            yield return step;
+    }
+
+    private void Finish(string outcome)
+    {
+        var run = _run;
+        _run = null;
+        if (run is null)
+            return;
+        var result = new AutoplayResult(run.Level, run.Percent2D ?? 0, run.Percent3D ?? 0, StarsOf(run), outcome);
+        _game!.AutoplayResults.Add(result);
+        World.Log.Info($"autoplay: level {result.Level} {outcome}: 2D {result.Percent2D} %, 3D {result.Percent3D} %, {result.Stars} stars");
+    }
+
+    private static int StarsOf(LevelRun run) => PaintCheckers.CheckScore.Stars(run.Percent3D ?? run.Percent2D ?? 0);
+
+    private sealed class LevelRun(int level)
+    {
+        public int Level { get; } = level;
+        public int? Percent2D { get; private set; }
+        public int? Percent3D { get; private set; }
+
+        public void Announced2D(int p) => Percent2D = p;
+
+        public void Announced3D(int p) => Percent3D = p;
+    }
+
+    // ---- the pointer ------------------------------------------------------------------------
+
+    private IEnumerable<object?> Frames(int n)
+    {
+        for (var i = 0; i < n; i++)
+            yield return null;
+    }
+
+    private IEnumerable<object?> Seconds(float seconds)
+    {
+        var end = Now + seconds;
+        while (Now < end)
+            yield return null;
+    }
+
+    /// <summary>Waits for <paramref name="condition"/>; throws after <paramref name="timeout"/> game seconds.</summary>
+    private IEnumerable<object?> WaitUntil(Func<bool> condition, float timeout, string what)
+    {
+        var end = Now + timeout;
+        while (!condition())
+        {
+            if (Now > end)
+                throw new TimeoutException($"waited {timeout} s for {what}");
+            yield return null;
+        }
+    }
+
+    /// <summary>Down for a few frames and up, the way a quick tap reaches the game.</summary>
+    private IEnumerable<object?> Tap(Vector2 point)
+    {
+        _pointer = point;
+        yield return null;
+        _down = true;
+        foreach (var step in Frames(3))
+            yield return step;
+        _down = false;
+        yield return null;
+    }
+
+    /// <summary>
+    /// Taps what <paramref name="find"/> shows until <paramref name="done"/> holds, waiting for it to be
+    /// tappable first; a tap swallowed by an animation is simply tried again.
+    /// </summary>
+    private IEnumerable<object?> TapUntil(Func<Vector2?> find, Func<bool> done, string what, float timeout = 30f, float settle = 0.6f)
+    {
+        var end = Now + timeout;
+        while (!done())
+        {
+            if (Now > end)
+                throw new TimeoutException($"could not {what} within {timeout} s");
+            if (find() is not { } point)
+            {
+                yield return null;
+                continue;
+            }
+            foreach (var step in Tap(point))
+                yield return step;
+            var settled = Now + settle;
+            while (Now < settled && !done())
+                yield return null;
+        }
+    }
+}
