@@ -88,13 +88,16 @@ public sealed class LevelResultTests
     [Fact]
     public void Winning_the_last_level_unlocks_nothing_and_still_reports_the_save()
     {
-        using var driver = BootWithResults(levels: 2);
+        using var driver = GameDriver.Boot();
+        var last = PaintableSelector.LastLevelIndex;
         var saves = 0;
         PaintableObjectUISO.OnSaveFinished += () => saves++;
+        driver.Log.Clear();
 
-        Result(driver, 1).LevelCompleted(1, 1, 72);
+        Result(driver, last).LevelCompleted(last, 1, 72);
 
         Assert.Equal(1, saves);
-        Assert.Equal("1-1-72", driver.Preferences.GetString("PaintableObjectUI2:1"));
+        Assert.Equal("1-1-72", driver.Preferences.GetString(PaintableObjectUISO.KeyPrefix + last));
+        Assert.DoesNotContain(driver.Log.Entries, e => e.Level >= LogLevel.Warning);
     }
 }

@@ -59,7 +59,9 @@ public sealed class PaintableObjectUISO : AssetObject
             isUnlocked = true;
             Save();
         }
-        var next = CoreStatics.Assets?.Load<PaintableObjectUISO>(LevelAssetPaths.Result(index + 1));
+        // The last level has no next one to unlock.
+        var nextPath = LevelAssetPaths.Result(index + 1);
+        var next = CoreStatics.Assets is { } assets && assets.Exists(nextPath) ? assets.Load<PaintableObjectUISO>(nextPath) : null;
         if (next is { isUnlocked: false })
         {
             next.isUnlocked = true;
