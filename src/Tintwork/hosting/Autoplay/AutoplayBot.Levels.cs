@@ -20,6 +20,9 @@ public sealed partial class AutoplayBot
     private const float LiftEverySeconds = 2f;
     private const float LiftSeconds = 0.1f;
 
+    /// <summary>How long the bot looks at a result before it moves on, as a player would.</summary>
+    private const float ReadResultSeconds = 2.5f;
+
     private IEnumerable<object?> PressPlay()
     {
         var scene = _game!.ActiveScene;
@@ -27,9 +30,12 @@ public sealed partial class AutoplayBot
             "press play on the home screen");
     }
 
-    private IEnumerable<object?> LeaveAuction() =>
-        TapUntil(() => Screen.OfTappable(World.FindEntity("Home Button")),
+    private IEnumerable<object?> LeaveAuction()
+    {
+        Mark("auction");
+        return TapUntil(() => Screen.OfTappable(World.FindEntity("Home Button")),
             () => _game!.ActiveScene != Scenes.SceneCatalogue.Auction || World.Scenes.IsLoading, "go home from the auction");
+    }
 
     private IEnumerable<object?> PlayLevel()
     {
@@ -40,19 +46,21 @@ public sealed partial class AutoplayBot
         var level = World.FindFirst<PaintableSelector>()?._paintableObjectSo
             ?? throw new InvalidOperationException("the painting scene has no level");
 
+        var strokes = 0;
         foreach (var colour in level.usageData)
         {
             for (var i = 0; i < colour.usage; i++)
             {
                 foreach (var step in Dip(colour.color))
                     yield return step;
-                foreach (var step in PaintStroke())
+                foreach (var step in PaintStroke(mark: ++strokes == 2))
                     yield return step;
             }
         }
         foreach (var step in Seconds(0.3f))
             yield return step;
 
+        Mark("compare");
         var compare = World.FindEntity(MainCameCanvasEventHandler.CompareButtonName);
         foreach (var step in TapUntil(() => Screen.OfTappable(compare), () => _run.Percent2D is not null, "compare the colours", settle: 8f))
             yield return step;
@@ -64,6 +72,8 @@ public sealed partial class AutoplayBot
             yield break;
         }
 
+        foreach (var step in Seconds(ReadResultSeconds))
+            yield return step;
         foreach (var step in TapUntil(() => Screen.FirstTappable<ResultCompleteButton>()?.Point,
             () => GameStateHandler.GameState == GameStateHandler.State._3DPainting, "complete the 2D stage"))
             yield return step;
@@ -113,7 +123,7 @@ public sealed partial class AutoplayBot
     private Vector2? CanvasPoint() =>
         World.FindFirst<CanvasPaintable>() is { } canvas ? Screen.OfWorldPoint(canvas.Transform.Position) : null;
 
-    private IEnumerable<object?> PaintStroke()
+    private IEnumerable<object?> PaintStroke(bool mark)
     {
         var painter = World.FindFirst<BrushPainter>()!;
         var centre = CanvasPoint() ?? throw new InvalidOperationException("no canvas on the screen");
@@ -124,7 +134,7 @@ public sealed partial class AutoplayBot
 
         // A figure-of-eight stroke over the middle of the canvas, then lift: one undo point.
         var from = centre + new Vector2(-Screen.Size.X * 0.05f, 0f);
-        var swing = Screen.Size * new Vector2(0.07f, 0.015f);
+        var swing = Screen.Size * new Vector2(0.15f, 0.035f);
         _pointer = from;
         _down = true;
         var start = Now;
@@ -132,6 +142,11 @@ public sealed partial class AutoplayBot
         {
             var t = (Now - start) / StrokeSeconds * MathF.Tau;
             _pointer = from + swing * new Vector2(MathF.Sin(t), MathF.Sin(t * 2f));
+            if (mark && t > MathF.PI)
+            {
+                Mark("mid-stroke");
+                mark = false;
+            }
             yield return null;
         }
         _down = false;
@@ -143,6 +158,7 @@ public sealed partial class AutoplayBot
     {
         foreach (var step in Seconds(1f))
             yield return step;
+        Mark("spraying");
         var centre = Screen.ScreenCentre;
         var radius = Screen.Size * new Vector2(0.48f, 0.46f);
         var start = Now;
@@ -162,7 +178,8 @@ public sealed partial class AutoplayBot
             yield return null;
         }
         _down = false;
-        yield return null;
+        foreach (var step in Seconds(ReadResultSeconds))
+            yield return step;
     }
 
     /// <summary>Back to painting from a failed result, then home: the run goes on with the next level.</summary>

@@ -39,10 +39,18 @@ public sealed partial class AutoplayBot : IInputSource
         _game = game;
         var check = World.Assets.Load<CheckEventChannel>(ChannelPaths.Check);
         if (check is not null)
-            check.OnCheckStart += p => _run?.Announced2D(p);
+            check.OnCheckStart += p =>
+            {
+                _run?.Announced2D(p);
+                Mark("2D result");
+            };
         var check3D = World.Assets.Load<Check3DEventChannel>(ChannelPaths.Check3D);
         if (check3D is not null)
-            check3D.OnCheckStart += p => _run?.Announced3D(p);
+            check3D.OnCheckStart += p =>
+            {
+                _run?.Announced3D(p);
+                Mark("3D result");
+            };
     }
 
     public void Poll(InputFrame frame)
@@ -101,6 +109,9 @@ public sealed partial class AutoplayBot : IInputSource
         foreach (var step in Frames(2))
             yield return step;
     }
+
+    /// <summary>Notes a moment of the run in the log, by frame, so tools can come back to it (screenshots).</summary>
+    private void Mark(string moment) => World.Log.Info($"autoplay: {moment} at frame {World.Time.FrameCount}");
 
     private void Finish(string outcome)
     {
