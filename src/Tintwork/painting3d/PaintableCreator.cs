@@ -38,6 +38,9 @@ public sealed class PaintableCreator : Component, IPaintableStage
     public Transform? objectToPaint;
     public EntityTemplate? faces;
     public Vector3 distanceBetweenPaintableAndReference;
+
+    /// <summary>Where the reference is shown small, as the sample to match; without one it stands beside the object.</summary>
+    public ReferenceStand? referenceStand;
     public Color targetColor = Color.White;
     public byte[]? _bytes;
 
@@ -107,6 +110,7 @@ public sealed class PaintableCreator : Component, IPaintableStage
         _canvas.Color = Color.White;
 
         var reference = PaintableSelector.ReferanceObject;
+        var follow = reference is null || reference.IsDestroyed ? null : PlaceReference(reference);
 
         if (faces is not null && Rotator is null)
         {
@@ -115,19 +119,8 @@ public sealed class PaintableCreator : Component, IPaintableStage
             if (Rotator is not null)
             {
                 Rotator.paintable = objectToPaint;
-                Rotator.toFollow = reference is null || reference.IsDestroyed ? null : reference.Transform;
+                Rotator.toFollow = follow;
             }
-        }
-
-        if (reference is not null && !reference.IsDestroyed)
-        {
-            reference.Transform.SetParent(objectToPaint.Parent);
-            reference.Transform.Position = objectToPaint.Position + distanceBetweenPaintableAndReference;
-            reference.Transform.Rotation = objectToPaint.Rotation;
-            reference.Transform.LocalScale = objectToPaint.LocalScale;
-            // Only now that it stands beside the object: the animation keeps the place it starts from.
-            if (reference.GetComponent<_3DReferenceAnimation>() is null && _check3DEventChannel is not null)
-                reference.AddComponent<_3DReferenceAnimation>().Init(_check3DEventChannel);
         }
 
         var bonus = PreBonusPanel.isBonus;
@@ -136,6 +129,35 @@ public sealed class PaintableCreator : Component, IPaintableStage
 
         _canvas.Enabled = true;
         texturePath = PaintingPath();
+    }
+
+    /// <summary>
+    /// The reference goes onto its stand when the stage has one, else beside the object at its size.
+    /// Returns what turns with the object; the animation that lowers the reference during a check goes on
+    /// the same stand, so the stand leaves with it.
+    /// </summary>
+    private Transform PlaceReference(Entity reference)
+    {
+        Transform follow;
+        Entity animated;
+        if (referenceStand is not null && !referenceStand.Entity.IsDestroyed)
+        {
+            follow = referenceStand.Hold(reference, objectToPaint!.LocalScale);
+            animated = referenceStand.Entity;
+        }
+        else
+        {
+            reference.Transform.SetParent(objectToPaint!.Parent);
+            reference.Transform.Position = objectToPaint.Position + distanceBetweenPaintableAndReference;
+            reference.Transform.LocalScale = objectToPaint.LocalScale;
+            follow = reference.Transform;
+            animated = reference;
+        }
+        follow.Rotation = objectToPaint.Rotation;
+        // Only now that it stands in its place: the animation keeps the place it starts from.
+        if (animated.GetComponent<_3DReferenceAnimation>() is null && _check3DEventChannel is not null)
+            animated.AddComponent<_3DReferenceAnimation>().Init(_check3DEventChannel);
+        return follow;
     }
 
     /// <summary>The level's templates carry a mesh and a collider only; the paintable parts are the stage's.</summary>

@@ -5,7 +5,6 @@ using Tintwork._3DUI;
 using Tintwork.Actions.Management;
 using Tintwork.Actions.Movement;
 using Tintwork.Cameras;
-using Tintwork.Content;
 using Tintwork.EventChannels;
 using Tintwork.EventChannels.Painting;
 using Tintwork.PaintCheckers;
@@ -58,9 +57,11 @@ public static class Stage3DBuilder
             _mixedColorChangedEventChannel = mixed,
             faces = FacesTemplate(design, checkButton, check3D),
             distanceBetweenPaintableAndReference = design.ReferenceOffset,
+            referenceStand = ReferenceStandFor(world, stage.Transform, design),
         });
         creatorEntity.AddComponent(new PaintablePreviewCreator { _channel = check3D, previewCamera = PreviewCamera(world, stage.Transform, design) });
 
+        Set(world, stage.Transform, design);
         var camera = StageCamera(world, stage.Transform, design, gameState, check3D);
         var (spray, nozzle, scheduler) = SprayCan(world, stage.Transform, design, gameState, check3D, mixed, pointerOverUi);
 
@@ -129,38 +130,116 @@ public static class Stage3DBuilder
         return camera;
     }
 
+    /// <summary>The place the object is shown in: a studio sweep and the turntable the object hovers over.</summary>
+    private static void Set(World world, Transform parent, Stage3DDesign design)
+    {
+        var set = world.CreateEntity("Set", parent);
+        var sweep = world.CreateEntity("Backdrop", set.Transform);
+        sweep.AddComponent<MeshFilter>().SharedMesh = StageArt.Backdrop(design.SetWidth, design.FloorY, design.FloorFront, design.WallZ,
+            design.WallBend, design.WallTop, design.FloorFrontColor, design.FloorBackColor, design.WallBottomColor, design.WallTopColor);
+        sweep.AddComponent<MeshRenderer>().SharedMaterial = Matte("Backdrop", Color.White, 0f);
+
+        var centre = design.ObjectCentre;
+        var stand = world.CreateEntity("Turntable", set.Transform);
+        stand.Transform.Position = new Vector3(centre.X, design.StandTopY, centre.Z);
+        Stand(world, stand.Transform, design.StandRadius, design.StandHeight, design);
+
+        var floorShadow = world.CreateEntity("Turntable Shadow", set.Transform);
+        floorShadow.Transform.Position = new Vector3(centre.X, design.FloorY + 0.004f, centre.Z);
+        AddShadow(floorShadow, design.StandRadius * 1.35f, design.ShadowColor);
+    }
+
+    private static void Stand(World world, Transform top, float radius, float height, Stage3DDesign design)
+    {
+        var body = world.CreateEntity("Stand", top);
+        body.AddComponent<MeshFilter>().SharedMesh = StageArt.Stand(radius, height);
+        body.AddComponent<MeshRenderer>().SharedMaterials = [Matte("Stand Foot", design.StandFootColor, 0.35f), Matte("Stand Top", design.StandTopColor, 0.45f)];
+        var shadow = world.CreateEntity("Stand Shadow", top);
+        shadow.Transform.LocalPosition = new Vector3(0f, 0.003f, 0f);
+        AddShadow(shadow, radius * design.ShadowScale, design.ShadowColor);
+    }
+
+    private static void AddShadow(Entity entity, float radius, Color color)
+    {
+        entity.AddComponent<MeshFilter>().SharedMesh = StageArt.Shadow(radius, color);
+        var material = Matte("Soft Shadow", Color.White, 0f);
+        material.Transparent = true;
+        entity.AddComponent<MeshRenderer>().SharedMaterial = material;
+    }
+
+    private static ColorGradient Fade(IReadOnlyList<(float Time, float Alpha)> keys) =>
+        new([.. keys.Select(k => (k.Time, new Color(1f, 1f, 1f, k.Alpha)))]);
+
+    private static Material Matte(string name, Color color, float smoothness)
+    {
+        var material = new Material(name) { Color = color };
+        material.SetFloat(Material.Smoothness, smoothness);
+        return material;
+    }
+
+    /// <summary>The reference model's place: a small stand in the upper corner, behind the object.</summary>
+    private static ReferenceStand ReferenceStandFor(World world, Transform parent, Stage3DDesign design)
+    {
+        var root = world.CreateEntity("Reference Stand", parent);
+        root.Transform.Position = design.ObjectCentre + design.ReferenceOffset;
+        var pivot = world.CreateEntity("Reference Pivot", root.Transform);
+        var plinth = world.CreateEntity("Reference Plinth", root.Transform);
+        Stand(world, plinth.Transform, design.ReferenceStandRadius, design.ReferenceStandHeight, design);
+        return root.AddComponent(new ReferenceStand
+        {
+            pivot = pivot.Transform,
+            plinth = plinth.Transform,
+            scale = design.ReferenceScale,
+            hover = design.ReferenceHover,
+        });
+    }
+
     private static (SprayPainter, SprayNozzle, SprayActionScheduler) SprayCan(World world, Transform parent, Stage3DDesign design,
         GameStateChangeEventChannel? gameState, Check3DEventChannel? check3D, MixedColorChangedEventChannel? mixed, UIPointerEnterEventChannel? pointerOverUi)
     {
         var can = world.CreateEntity("Spray", parent);
         can.Transform.Position = design.SprayStart;
 
-        var body = world.CreateEntity("Spray Can", can.Transform);
-        body.Transform.LocalPosition = new Vector3(0f, 0f, -0.25f);
-        body.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
-        body.Transform.LocalScale = design.SprayCanScale;
-        body.AddComponent<MeshFilter>().SharedMesh = ModelLibrary.Get(design.SprayCanModel).Mesh;
+        // What the player sees: a can held beside the spot it paints, its nozzle at the rig's origin.
+        var rig = world.CreateEntity("Spray Can Rig", can.Transform);
+        var body = world.CreateEntity("Spray Can", rig.Transform);
+        body.Transform.LocalRotation = MathX.Euler(design.SprayCanTilt);
+        body.Transform.LocalPosition = new Vector3(0f, -design.SprayCanActuatorSize * 0.4f, -design.SprayCanActuatorSize * 0.6f);
+        body.AddComponent<MeshFilter>().SharedMesh = StageArt.SprayCan(design.SprayCanRadius, design.SprayCanHeight);
         var renderer = body.AddComponent<MeshRenderer>();
-        renderer.SharedMaterials = [new Material("Spray can") { Color = design.SprayCanBody }, new Material("Spray paint") { Color = design.SprayStartColor }];
+        var metal = Matte("Spray can", design.SprayCanBody, 0.75f);
+        metal.SetFloat(Material.Metallic, 0.35f);
+        renderer.SharedMaterials = [metal, Matte("Spray paint", design.SprayStartColor, 0.55f)];
+        var actuator = world.CreateEntity("Spray Actuator", body.Transform);
+        actuator.Transform.LocalPosition = new Vector3(0f, design.SprayCanActuatorSize * 0.4f, design.SprayCanActuatorSize * 0.1f);
+        actuator.AddComponent<MeshFilter>().SharedMesh = StageArt.Actuator(design.SprayCanActuatorSize);
+        actuator.AddComponent<MeshRenderer>().SharedMaterial = Matte("Spray actuator", design.SprayCanActuator, 0.4f);
 
-        var mist = world.CreateEntity("Mist", can.Transform).AddComponent(new ParticleEmitter
+        var grow = FloatCurve.Linear(1f, design.MistGrowth);
+        var mist = world.CreateEntity("Mist", rig.Transform).AddComponent(new ParticleEmitter
         {
             PlayOnAwake = false,
             RateOverTime = design.MistRate,
-            StartSpeed = design.MistSpeed,
-            StartLifetime = design.MistLifetime,
-            StartSize = design.MistSize,
-            SimulationSpace = ParticleSimulationSpace.World,
+            StartLifetime = design.MistFlight,
+            StartSize = new MinMaxFloat(design.MistSize * 0.7f, design.MistSize * 1.3f),
+            SizeOverLifetime = grow,
+            ColorOverLifetime = Fade(design.MistFade),
+            // Carried with the can, so the cone still joins nozzle and spot while the can sweeps.
+            SimulationSpace = ParticleSimulationSpace.Local,
         });
-        world.CreateEntity("Mist Droplets", mist.Transform).AddComponent(new ParticleEmitter
+        mist.Shape.Radius = design.SprayCanActuatorSize * 0.1f;
+        mist.Shape.Angle = design.MistAngle;
+        var droplets = world.CreateEntity("Mist Droplets", mist.Transform).AddComponent(new ParticleEmitter
         {
             PlayOnAwake = false,
-            RateOverTime = design.MistRate * 0.3f,
-            StartSpeed = design.MistSpeed * 0.6f,
-            StartLifetime = design.MistLifetime * 1.5f,
-            StartSize = design.MistSize * 0.5f,
-            SimulationSpace = ParticleSimulationSpace.World,
+            RateOverTime = design.DropletRate,
+            StartLifetime = design.MistFlight,
+            StartSize = new MinMaxFloat(design.DropletSize * 0.6f, design.DropletSize * 1.4f),
+            ColorOverLifetime = Fade(design.DropletFade),
+            SimulationSpace = ParticleSimulationSpace.Local,
         });
+        droplets.Shape.Radius = design.SprayCanActuatorSize * 0.1f;
+        droplets.Shape.Angle = design.DropletAngle;
 
         var sphere = world.CreateEntity("Sphere Brush", can.Transform).AddComponent(new SphereBrush
         {
@@ -193,6 +272,21 @@ public static class Stage3DBuilder
         {
             _gameStateChangeEventChannel = gameState,
             check3DEventChannel = check3D,
+        });
+        rig.AddComponent(new SprayAim
+        {
+            spray = can.Transform,
+            scheduler = scheduler,
+            mist = mist,
+            centre = design.ObjectCentre,
+            sideOffset = design.SprayCanSideOffset,
+            nearOffset = design.SprayCanNearOffset,
+            lean = design.SprayCanLean,
+            holdRadius = design.SprayCanHoldRadius,
+            margins = design.SprayCanMargins,
+            followRate = design.SprayCanFollowRate,
+            reach = design.NozzleReach,
+            mistFlight = design.MistFlight,
         });
         return (painter, nozzle, scheduler);
     }

@@ -15,16 +15,48 @@ public sealed record Stage3DDesign
     /// <summary>Where the object's base stands; models are about one unit tall.</summary>
     public Vector3 ObjectBase { get; init; } = new(0f, -0.5f, 40f);
 
-    /// <summary>The reference model stands beside the sprayed object.</summary>
-    public Vector3 ReferenceOffset { get; init; } = new(1.35f, 0.15f, 0.8f);
+    /// <summary>The middle of the object: models are centred on it by the face rotator.</summary>
+    public Vector3 ObjectCentre => ObjectBase + new Vector3(0f, 0.5f, 0f);
+
+    // ---- reference model --------------------------------------------------------------------
+    /// <summary>The reference model floats small over a little stand in the upper right, like a sample to match.</summary>
+    public Vector3 ReferenceOffset { get; init; } = new(0.5f, 1.02f, 0.6f);
+    public float ReferenceScale { get; init; } = 0.34f;
+    public float ReferenceStandRadius { get; init; } = 0.19f;
+    public float ReferenceStandHeight { get; init; } = 0.07f;
+
+    /// <summary>Air between the reference's turning reach and its stand, as a share of its size.</summary>
+    public float ReferenceHover { get; init; } = 0.06f;
 
     // ---- camera -----------------------------------------------------------------------------
-    public Vector3 CameraPosition { get; init; } = new(0.35f, 0.15f, 36.2f);
-    public Vector3 CameraLookAt { get; init; } = new(0.35f, 0f, 40f);
+    public Vector3 CameraPosition { get; init; } = new(0f, 0.55f, 35.9f);
+    public Vector3 CameraLookAt { get; init; } = new(0f, 0.05f, 40f);
     public float FieldOfView { get; init; } = 38f;
 
     /// <summary>Where the camera moves in to while a check runs.</summary>
-    public Vector3 CheckCameraPosition { get; init; } = new(0f, 0.1f, 36.9f);
+    public Vector3 CheckCameraPosition { get; init; } = new(0f, 0.45f, 36.3f);
+
+    // ---- set ----------------------------------------------------------------------------------
+    /// <summary>A studio sweep behind the object: floor, a soft bend and a wall, in pastel blends.</summary>
+    public float FloorY { get; init; } = -0.98f;
+    public float FloorFront { get; init; } = 36.5f;
+    public float WallZ { get; init; } = 43.5f;
+    public float WallBend { get; init; } = 1.6f;
+    public float WallTop { get; init; } = 5f;
+    public float SetWidth { get; init; } = 9f;
+    public Color FloorFrontColor { get; init; } = Color.FromBytes(0xF2, 0xD5, 0xCC);
+    public Color FloorBackColor { get; init; } = Color.FromBytes(0xF7, 0xE2, 0xDC);
+    public Color WallBottomColor { get; init; } = Color.FromBytes(0xF8, 0xE6, 0xEC);
+    public Color WallTopColor { get; init; } = Color.FromBytes(0xDC, 0xD2, 0xF4);
+
+    /// <summary>The object hovers over a turntable; its top stays clear of any way the object turns.</summary>
+    public float StandTopY { get; init; } = -0.78f;
+    public float StandRadius { get; init; } = 0.5f;
+    public float StandHeight { get; init; } = 0.2f;
+    public Color StandFootColor { get; init; } = Color.FromBytes(0xC9, 0xB8, 0xEE);
+    public Color StandTopColor { get; init; } = Color.FromBytes(0xE2, 0xD6, 0xE8);
+    public Color ShadowColor { get; init; } = new(0.35f, 0.28f, 0.45f, 0.32f);
+    public float ShadowScale { get; init; } = 0.75f;
 
     // ---- spray can --------------------------------------------------------------------------
     public Vector3 SprayStart { get; init; } = new(0f, 0f, 38.5f);
@@ -41,19 +73,46 @@ public sealed record Stage3DDesign
     public Vector2 SprayYawLimit { get; init; } = new(-12f, 12f);
     public Vector2 SprayPitchLimit { get; init; } = new(-10f, 10f);
 
-    public Color SprayCanBody { get; init; } = Color.FromBytes(0xF4, 0xF1, 0xEE);
+    public Color SprayCanBody { get; init; } = Color.FromBytes(0xEC, 0xEE, 0xF4);
+    public Color SprayCanActuator { get; init; } = Color.FromBytes(0x4A, 0x43, 0x50);
     public Color SprayStartColor { get; init; } = Color.White;
-    public string SprayCanModel { get; init; } = "capsule";
-    public Vector3 SprayCanScale { get; init; } = new(0.22f, 0.34f, 0.22f);
+    public float SprayCanRadius { get; init; } = 0.06f;
+    public float SprayCanHeight { get; init; } = 0.34f;
+    public float SprayCanActuatorSize { get; init; } = 0.042f;
+
+    /// <summary>The can leans back and out from its nozzle, as a hand holds it (degrees about its x and z).</summary>
+    public Vector3 SprayCanTilt { get; init; } = new(-14f, 0f, -10f);
+
+    /// <summary>Where the visible can stands relative to the spot it paints: out across the view and toward the camera.</summary>
+    public float SprayCanSideOffset { get; init; } = 0.32f;
+    public float SprayCanNearOffset { get; init; } = 0.42f;
+    public Vector2 SprayCanLean { get; init; } = new(0.3f, -0.4f);
+
+    /// <summary>The can's place is worked out from spots no farther than this from the object's middle.</summary>
+    public float SprayCanHoldRadius { get; init; } = 0.55f;
+
+    /// <summary>Viewport margins the can keeps while it paints: sides, bottom, top.</summary>
+    public Vector3 SprayCanMargins { get; init; } = new(0.1f, 0.1f, 0.22f);
+    public float SprayCanFollowRate { get; init; } = 24f;
 
     // ---- paint ------------------------------------------------------------------------------
     public float BrushRadius { get; init; } = 0.12f;
     public float BrushHardness { get; init; } = 0.8f;
     public float NozzleReach { get; init; } = 6f;
-    public float MistRate { get; init; } = 60f;
-    public float MistSpeed { get; init; } = 3f;
-    public float MistLifetime { get; init; } = 0.35f;
-    public float MistSize { get; init; } = 0.05f;
+
+    /// <summary>The mist: a narrow cone from the nozzle that widens to the brush's size where it lands.</summary>
+    public float MistRate { get; init; } = 320f;
+    public float MistFlight { get; init; } = 0.2f;
+    public float MistSize { get; init; } = 0.024f;
+    public float MistGrowth { get; init; } = 4.5f;
+    public float MistAngle { get; init; } = 9f;
+    public float DropletRate { get; init; } = 90f;
+    public float DropletSize { get; init; } = 0.014f;
+    public float DropletAngle { get; init; } = 15f;
+
+    /// <summary>Mist opacity over a particle's flight: faint at the nozzle, densest on the way, gone as it lands.</summary>
+    public IReadOnlyList<(float Time, float Alpha)> MistFade { get; init; } = [(0f, 0.2f), (0.2f, 0.42f), (0.8f, 0.32f), (1f, 0f)];
+    public IReadOnlyList<(float Time, float Alpha)> DropletFade { get; init; } = [(0f, 0.7f), (0.85f, 0.8f), (1f, 0f)];
 
     // ---- face rotator -----------------------------------------------------------------------
     /// <summary>Degrees per frame: a quarter turn takes about a second.</summary>

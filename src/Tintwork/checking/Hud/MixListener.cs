@@ -3,12 +3,13 @@ using Tintwork.Core;
 using Tintwork.EventChannels.Painting;
 using Tintwork.PaintCheckers;
 using Tintwork.Save;
+using Tintwork.States;
 
 namespace Tintwork.UI;
 
 /// <summary>
 /// A word of encouragement on the first three levels, shown a second after the mix first reaches 90
-/// and gone eight seconds later.
+/// and gone eight seconds later, or as soon as the level moves on to spraying: it speaks of the mix.
 /// </summary>
 public sealed class MixListener : Component
 {
@@ -59,11 +60,30 @@ public sealed class MixListener : Component
             runner.Invoke(Show, ShowDelaySeconds);
     }
 
+    /// <summary>Runs only while the bubble shows.</summary>
+    protected override void Update()
+    {
+        if (GameStateHandler.GameState == GameStateHandler.State._3DPainting)
+            Hide();
+    }
+
+    private void Hide()
+    {
+        Entity.SetActive(false);
+        destroyed = true;
+        World.Destroy(Entity);
+    }
+
     private void Show()
     {
         StopListening();
         if (destroyed || Entity.IsDestroyed)
             return;
+        if (GameStateHandler.GameState == GameStateHandler.State._3DPainting)
+        {
+            Hide();
+            return;
+        }
         Entity.SetActive(true);
         destroyed = true;
         World.Destroy(Entity, ShowSeconds);
