@@ -26,7 +26,8 @@ public sealed record CheckerDesign
     public Color Sleeve { get; init; } = Color.FromBytes(0x9F, 0x8C, 0xE8);
 
     public float CardInSeconds { get; init; } = 0.75f;
-    public float HoldSeconds { get; init; } = 0.2f;
+    /// <summary>The card rests beside the paint this long before the result comes up over it, so the player can compare.</summary>
+    public float HoldSeconds { get; init; } = 0.6f;
     public float HandOutSeconds { get; init; } = 0.45f;
     public float CardOutSeconds { get; init; } = 0.55f;
 

@@ -134,17 +134,17 @@ public static class CheckerSetup
     }
 
     /// <summary>
-    /// Idle → CheckIn (card and hand come down; the result is announced; the hand lets go) → Checking →
+    /// Idle → CheckIn (card and hand come down; a moment to compare; the result is announced; the hand lets go) → Checking →
     /// CheckOut (the card leaves; the stage comes back) → Idle.
     /// </summary>
     public static AnimatorController Controller(CheckerDesign d)
     {
         var inEnd = d.CardInSeconds + d.HoldSeconds + d.HandOutSeconds;
         var cardIn = new AnimationClip(InState, inEnd);
-        Move(cardIn, "Target Card", (0f, d.CardRest), (d.CardInSeconds, d.CardDown), (inEnd, d.CardDown));
         var handHeld = d.CardInSeconds + d.HoldSeconds;
+        Move(cardIn, "Target Card", (0f, d.CardRest), (d.CardInSeconds, d.CardDown), (inEnd, d.CardDown));
         Move(cardIn, "Target Card/Hand", (0f, d.HandGrip), (handHeld, d.HandGrip), (inEnd, d.HandGrip + d.HandAway));
-        cardIn.AddEvent(new AnimationEvent(d.CardInSeconds, nameof(CheckerAnimEvent.OnCheckStart)));
+        cardIn.AddEvent(new AnimationEvent(handHeld, nameof(CheckerAnimEvent.OnCheckStart)));
         cardIn.AddEvent(new AnimationEvent(inEnd, nameof(CheckerAnimEvent.DoneWithHand)));
 
         var cardOut = new AnimationClip(OutState, d.CardOutSeconds);
