@@ -14,11 +14,13 @@ public sealed record HudDesign
     public Color CompareFill { get; init; } = Color.FromBytes(0x72, 0xD4, 0x6A);
     public Color RoundFill { get; init; } = new(1f, 1f, 1f, 0.9f);
 
+    // The canvas stays clear while painting: the buttons sit in the top bar and in the band under the
+    // canvas, undo at the left, compare at the right, the encouragement between them.
     public Vector2 CompareAnchor { get; init; } = new(1f, 0f);
-    public Vector2 ComparePosition { get; init; } = new(-190, 560);
-    public Vector2 CompareSize { get; init; } = new(300, 300);
-    public float CompareIcon { get; init; } = 170f;
-    public float CompareAwayX { get; init; } = 420f;
+    public Vector2 ComparePosition { get; init; } = new(-146, 124);
+    public Vector2 CompareSize { get; init; } = new(214, 214);
+    public float CompareIcon { get; init; } = 122f;
+    public float CompareAwayX { get; init; } = 360f;
 
     public Vector2 HomePosition { get; init; } = new(110, -110);
     public Vector2 RoundSize { get; init; } = new(130, 130);
@@ -26,17 +28,20 @@ public sealed record HudDesign
     public float HomeAwayY { get; init; } = 260f;
 
     public Vector2 UndoAnchor { get; init; } = new(0f, 0f);
-    public Vector2 UndoPosition { get; init; } = new(120, 560);
+    public Vector2 UndoPosition { get; init; } = new(110, 124);
     public float UndoAwayX { get; init; } = -260f;
 
     public Vector2 LevelPosition { get; init; } = new(0, -110);
     public Vector2 LevelSize { get; init; } = new(330, 100);
     public float LevelFont { get; init; } = 48f;
 
-    public Vector2 EncouragePosition { get; init; } = new(0, 420);
-    public Vector2 EncourageSize { get; init; } = new(700, 110);
-    public float EncourageFont { get; init; } = 50f;
-    public Color EncourageFill { get; init; } = Color.FromBytes(0xFF, 0xF2, 0xC4, 0xF2);
+    /// <summary>The bubble fills the band between undo and compare, its tail pointing at compare.</summary>
+    public Vector2 EncourageAnchor { get; init; } = new(0f, 0f);
+    public Vector2 EncouragePosition { get; init; } = new(510, 124);
+    public Vector2 EncourageSize { get; init; } = new(580, 100);
+    public float EncourageFont { get; init; } = 42f;
+    public float EncourageTail { get; init; } = 34f;
+    public Color EncourageFill { get; init; } = Color.FromBytes(0xFF, 0xF2, 0xC4);
 
     public float SlideSeconds { get; init; } = 0.35f;
     public float PulseSeconds { get; init; } = 0.5f;

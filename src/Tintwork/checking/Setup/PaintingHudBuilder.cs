@@ -50,6 +50,7 @@ public static class PaintingHudBuilder
         };
         compareImage.Entity.AddComponent(compare);
         compareImage.Entity.AddComponent(new ButtonCanvasAnimationHandler { _percentageChangeEventChannel = percentage, _animator = compareAnimator });
+        compareImage.Entity.AddComponent(new StepAsideForResult { _check3DEventChannel = check3D, _animator = compareAnimator });
         _ = compareButton;
 
         var homeImage = UiFactory.Panel(world, "HomeButton", group.Transform, UiFactory.TopLeft, d.HomePosition, d.RoundSize, d.RoundFill, d.RoundSize.Y * 0.5f);
@@ -64,6 +65,7 @@ public static class PaintingHudBuilder
             _check3DEventChannel = check3D,
             _uiPointerEnterEventChannel = pointer,
         });
+        homeImage.Entity.AddComponent(new StepAsideForResult { _check3DEventChannel = check3D, _animator = homeAnimator });
 
         BuildUndo(world, root, d, check, pointer);
         BuildLevelLabel(world, root, d);
@@ -107,9 +109,19 @@ public static class PaintingHudBuilder
 
     private static void BuildEncouragement(World world, Transform root, HudDesign d, ComparisionPercentageChangeEventChannel? percentage)
     {
-        var bubble = UiFactory.Panel(world, "Encouragement", root, UiFactory.Bottom, d.EncouragePosition, d.EncourageSize,
+        var bubble = UiFactory.Panel(world, "Encouragement", root, d.EncourageAnchor, d.EncouragePosition, d.EncourageSize,
             d.EncourageFill, d.EncourageSize.Y * 0.5f, raycastTarget: false);
+        // Drawn before the label so the text stays on top; a turned square reads as the bubble's tail.
+        var tail = UiFactory.Panel(world, "Tail", bubble.Transform, UiFactory.Centre,
+            new Vector2(d.EncourageSize.X * 0.5f - d.EncourageTail * 0.2f, 0), new Vector2(d.EncourageTail), d.EncourageFill,
+            d.EncourageTail * 0.15f, raycastTarget: false);
+        tail.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
         UiFactory.Label(world, "Encouragement Text", bubble.Transform, Strings.Get(StringKeys.HudEncourage), d.EncourageFont, d.Ink);
+        // Added before the listener, which hides the bubble at once and so would keep this one asleep.
+        bubble.Entity.AddComponent(new DismissOnCompare
+        {
+            checkButtonClickedEventChannel = world.Assets.Load<GeneralEventChannelSO>(ChannelPaths.CheckButtonClicked),
+        });
         bubble.Entity.AddComponent(new MixListener { _comparisionPercentageChangeEventChannel = percentage });
     }
 

@@ -19,7 +19,7 @@ public sealed record PaintingDesign
     /// <summary>The rig stands at the height the screen-fit nudge works from.</summary>
     public Vector3 CameraRigPosition { get; init; } = new(0f, 3f, 0f);
     public Vector3 CameraLocalPosition { get; init; } = new(0f, 0.8f, -4.1f);
-    public Vector3 CameraLookAt { get; init; } = new(0f, 0.1f, -0.8f);
+    public Vector3 CameraLookAt { get; init; } = new(0f, 0.1f, -0.9f);
     public float FieldOfView { get; init; } = 40f;
     public Color Backdrop { get; init; } = Color.FromBytes(0xFC, 0xEF, 0xE8);
     public Vector3 LightEuler { get; init; } = new(52f, -28f, 0f);
@@ -27,7 +27,7 @@ public sealed record PaintingDesign
     public Color Ambient { get; init; } = new(0.66f, 0.63f, 0.70f);
 
     /// <summary>The close-up the camera glides to while the checker animation plays.</summary>
-    public Vector3 CheckCloseUpPosition { get; init; } = new(0f, 3.1f, -3.55f);
+    public Vector3 CheckCloseUpPosition { get; init; } = new(0f, 3.1f, -3.45f);
     public Vector3 CheckCloseUpEuler { get; init; } = new(52f, 0f, 0f);
     public float CheckCloseUpSeconds { get; init; } = 0.6f;
     public float CheckReturnSeconds { get; init; } = 0.5f;
@@ -65,27 +65,31 @@ public sealed record PaintingDesign
     public float PaintSmoothness { get; init; } = 0.8f;
 
     // ---- canvas -----------------------------------------------------------------------------
-    public Vector3 CanvasCentre { get; init; } = new(0f, 0.012f, -1.86f);
+    /// <summary>Far enough up the table to leave the band under it free for the painting screen's buttons.</summary>
+    public Vector3 CanvasCentre { get; init; } = new(0f, 0.012f, -1.76f);
     public Vector2 CanvasSize { get; init; } = new(1.3f, 0.86f);
     public float RoundCanvasRadius { get; init; } = 0.45f;
     public float CanvasFrame { get; init; } = 0.06f;
     public Color CanvasPaper { get; init; } = Color.FromBytes(0xFF, 0xFF, 0xFF);
     public Color CanvasBoard { get; init; } = Color.FromBytes(0xE8, 0xC9, 0xA8);
 
-    /// <summary>The trigger the brush enters over the canvas, as tall as the brush flies.</summary>
-    public Vector3 CanvasAreaSize { get; init; } = new(1.9f, 0.3f, 1.3f);
+    /// <summary>
+    /// The trigger the brush enters over the canvas, as tall as the brush flies; its far edge stops short
+    /// of the rays to the paint pots.
+    /// </summary>
+    public Vector3 CanvasAreaSize { get; init; } = new(1.9f, 0.3f, 1.12f);
 
     /// <summary>Where a tap on the canvas sends the brush, from the canvas centre; the glide subtracts the rig's tip offset.</summary>
     public Vector3 CanvasBrushTarget { get; init; } = new(0.185f, 0f, 0f);
     public string[] CanvasPrefixes { get; init; } = ["Canvas", "CanvasRound"];
 
     // ---- brush ------------------------------------------------------------------------------
-    public Vector3 BrushStart { get; init; } = new(0.55f, 0.17f, -1.35f);
+    public Vector3 BrushStart { get; init; } = new(0.55f, 0.17f, -1.27f);
     public float BrushTriggerRadius { get; init; } = 0.09f;
     public Vector3 BrushTriggerCentre { get; init; } = new(0f, -0.07f, 0f);
     public float BrushDragSpeed { get; init; } = 0.0066f;
     public Vector2 BrushXBounds { get; init; } = new(-0.95f, 0.95f);
-    public Vector2 BrushZBounds { get; init; } = new(-2.35f, -0.8f);
+    public Vector2 BrushZBounds { get; init; } = new(-2.25f, -0.8f);
 
     /// <summary>Distance between the extra stamps laid along a fast mouse stroke.</summary>
     public float StrokeSpacing { get; init; } = 0.012f;
