@@ -20,17 +20,21 @@ public sealed record EndingDesign
     public float RestartSlideSeconds { get; init; } = 0.35f;
     public float RestartPopSeconds { get; init; } = 0.4f;
 
-    /// <summary>Keeping the object is the quieter choice beside the auction: a pill under the result card.</summary>
-    public Vector2 KeepPosition { get; init; } = new(0, 68);
-    public Vector2 KeepSize { get; init; } = new(520, 96);
+    /// <summary>
+    /// Keeping the object is the quieter choice beside the auction: a pill in the row under the result
+    /// card, with the share button at its right.
+    /// </summary>
+    public Vector2 KeepPosition { get; init; } = new(-66, 76);
+    public Vector2 KeepSize { get; init; } = new(400, 110);
     public Color KeepFill { get; init; } = Color.FromBytes(0xB7, 0x9C, 0xF0);
-    public float KeepFont { get; init; } = 44f;
-    public float KeepIcon { get; init; } = 56f;
+    public float KeepFont { get; init; } = 46f;
+    public float KeepIcon { get; init; } = 54f;
 
-    public Vector2 SharePosition { get; init; } = new(380, 180);
-    public Vector2 ShareSize { get; init; } = new(130, 130);
+    /// <summary>From the screen's centre: level with the keep pill, at its right.</summary>
+    public Vector2 SharePosition { get; init; } = new(224, -884);
+    public Vector2 ShareSize { get; init; } = new(110, 110);
     public Color ShareFill { get; init; } = Color.FromBytes(0xFF, 0x92, 0xB4);
-    public float ShareIcon { get; init; } = 80f;
+    public float ShareIcon { get; init; } = 68f;
 
     /// <summary>The picture frame at rest (scale 0 until a share grows it).</summary>
     public Vector2 FramePosition { get; init; } = new(0, 120);

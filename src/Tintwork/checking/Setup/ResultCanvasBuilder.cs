@@ -43,8 +43,9 @@ public static class ResultCanvasBuilder
         rootGroup.Alpha = 0f;
         rootGroup.BlocksRaycasts = false;
         UiFactory.Paint(UiFactory.Fill(world, "Dim", root), d.Dim);
-        var glow = UiFactory.Panel(world, "Light Panel", root, UiFactory.Centre, d.CardPosition + new Vector2(0, 120), d.GlowSize, d.Glow,
-            d.GlowSize.X * 0.5f, raycastTarget: false);
+        var glow = UiFactory.Panel(world, "Light Panel", root, UiFactory.Centre, d.CardPosition + new Vector2(0, d.StarsPosition.Y), d.GlowSize,
+            d.Glow, raycastTarget: false);
+        glow.Sprite = ResultArt.Sunburst(world);
         glow.Entity.AddComponent<SlowSpin>();
 
         var card = UiFactory.Panel(world, CardPath, root, UiFactory.Centre, d.CardPosition + new Vector2(0, d.CardAwayY), d.CardSize, d.Card, d.CardRadius);

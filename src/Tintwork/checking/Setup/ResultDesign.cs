@@ -14,9 +14,9 @@ public sealed record ResultDesign
     public Color Ink { get; init; } = Color.FromBytes(0x5B, 0x4B, 0x8A);
     public Color SoftInk { get; init; } = Color.FromBytes(0x8C, 0x7F, 0xB3);
     public Color Track { get; init; } = Color.FromBytes(0xEC, 0xE7, 0xF5);
-    public Color Glow { get; init; } = Color.FromBytes(0xFF, 0xE5, 0x8A, 0xB0);
-    public Color WinHalo { get; init; } = Color.FromBytes(0xFF, 0xF1, 0xC2);
-    public Color LoseHalo { get; init; } = Color.FromBytes(0xE4, 0xE1, 0xEC);
+    public Color Glow { get; init; } = Color.FromBytes(0xFF, 0xE2, 0x70);
+    public Color WinHalo { get; init; } = Color.FromBytes(0xFF, 0xF4, 0xD2);
+    public Color LoseHalo { get; init; } = Color.FromBytes(0xEE, 0xEB, 0xF4);
     public Color ContinueFill { get; init; } = Color.FromBytes(0x62, 0xBF, 0xF2);
     public Color CompleteFill { get; init; } = Color.FromBytes(0x72, 0xD4, 0x6A);
     public Color FullStarsFill { get; init; } = Color.FromBytes(0xFF, 0xB5, 0x4D);
@@ -26,39 +26,43 @@ public sealed record ResultDesign
     public (float Time, Color Color)[] FillGradient { get; init; } =
         [(0f, Color.FromBytes(0xFF, 0x8F, 0xA3)), (0.7f, Color.FromBytes(0xFF, 0xC8, 0x3D)), (0.9f, Color.FromBytes(0x72, 0xD4, 0x6A)), (1f, Color.FromBytes(0x4F, 0xC9, 0x8A))];
 
-    public Vector2 CardPosition { get; init; } = new(0, -380);
-    public Vector2 CardSize { get; init; } = new(920, 900);
+    /// <summary>Leaves the top of the screen to the painted object and a row under the card for the 3D result's extra buttons.</summary>
+    public Vector2 CardPosition { get; init; } = new(0, -350);
+    public Vector2 CardSize { get; init; } = new(920, 880);
     public float CardRadius { get; init; } = 70f;
     public float CardAwayY { get; init; } = -1700f;
 
-    public Vector2 HaloPosition { get; init; } = new(0, 330);
-    public Vector2 HaloSize { get; init; } = new(620, 250);
-    public Vector2 StarsPosition { get; init; } = new(0, 330);
-    public float StarSize { get; init; } = 170f;
-    public float MiddleStarSize { get; init; } = 220f;
-    public float StarSpacing { get; init; } = 210f;
-    public float MiddleStarRaise { get; init; } = 40f;
+    // Top to bottom inside the card: stars on their halo, the cheer, the bar, the reward line, the buttons
+    // and, below a pass, the full-stars offer; everything stays inside the card's edge.
+    public Vector2 HaloPosition { get; init; } = new(0, 290);
+    public Vector2 HaloSize { get; init; } = new(640, 230);
+    public Vector2 StarsPosition { get; init; } = new(0, 285);
+    public float StarSize { get; init; } = 160f;
+    public float MiddleStarSize { get; init; } = 205f;
+    public float StarSpacing { get; init; } = 200f;
+    public float MiddleStarRaise { get; init; } = 34f;
 
-    public Vector2 CheerPosition { get; init; } = new(0, 150);
-    public float CheerFont { get; init; } = 92f;
+    public Vector2 CheerPosition { get; init; } = new(0, 112);
+    public float CheerFont { get; init; } = 88f;
 
-    public Vector2 BarPosition { get; init; } = new(0, 10);
-    public Vector2 BarSize { get; init; } = new(760, 110);
-    public float AccuracyFont { get; init; } = 64f;
-    public Vector2 RewardPosition { get; init; } = new(0, -100);
-    public float RewardFont { get; init; } = 44f;
+    public Vector2 BarPosition { get; init; } = new(0, -12);
+    public Vector2 BarSize { get; init; } = new(760, 100);
+    public float AccuracyFont { get; init; } = 58f;
+    public Vector2 RewardPosition { get; init; } = new(0, -108);
+    public float RewardFont { get; init; } = 42f;
 
-    public Vector2 LeftButtonPosition { get; init; } = new(-215, -250);
-    public Vector2 RightButtonPosition { get; init; } = new(215, -250);
+    public Vector2 LeftButtonPosition { get; init; } = new(-205, -250);
+    public Vector2 RightButtonPosition { get; init; } = new(205, -250);
     public Vector2 CentreButtonPosition { get; init; } = new(0, -250);
-    public Vector2 ButtonSize { get; init; } = new(390, 150);
-    public Vector2 WideButtonSize { get; init; } = new(520, 150);
-    public float ButtonFont { get; init; } = 56f;
-    public Vector2 FullStarsPosition { get; init; } = new(0, -385);
-    public Vector2 FullStarsSize { get; init; } = new(330, 96);
-    public float FullStarsFont { get; init; } = 42f;
+    public Vector2 ButtonSize { get; init; } = new(380, 140);
+    public Vector2 WideButtonSize { get; init; } = new(520, 140);
+    public float ButtonFont { get; init; } = 54f;
+    public Vector2 FullStarsPosition { get; init; } = new(0, -382);
+    public Vector2 FullStarsSize { get; init; } = new(340, 88);
+    public float FullStarsFont { get; init; } = 40f;
 
-    public Vector2 GlowSize { get; init; } = new(1300, 1300);
+    /// <summary>The sunburst turns behind the stars; the card hides its lower half.</summary>
+    public Vector2 GlowSize { get; init; } = new(1040, 1040);
     public Vector2[] ConfettiPositions { get; init; } = [new(-380, 120), new(380, 120), new(0, 60)];
 
     public float SpawnSeconds { get; init; } = 0.45f;
