@@ -14,7 +14,14 @@ namespace Tintwork.Hosting.Autoplay;
 public sealed partial class AutoplayBot
 {
     /// <summary>How long each stroke on the canvas lasts.</summary>
-    private const float StrokeSeconds = 0.5f;
+    private const float StrokeSeconds = 1.2f;
+
+    /// <summary>A stroke's reach from its centre, in parts of the canvas's size on the screen, and its sweeps across.</summary>
+    private static readonly Vector2 StrokeReach = new(0.32f, 0.3f);
+    private const float StrokeSweeps = 3f;
+
+    /// <summary>The glide leaves the brush left of the canvas's centre; the stroke starts by moving it back.</summary>
+    private const float StrokeCentreNudge = 0.14f;
 
     /// <summary>How often and how long the bot lifts its finger while spraying.</summary>
     private const float LiftEverySeconds = 2f;
@@ -120,6 +127,26 @@ public sealed partial class AutoplayBot
 
     private static readonly float[] AimLifts = [0.1f, 0.05f, 0f, 0.15f, 0.2f];
 
+    /// <summary>The canvas paper's width and height on the screen.</summary>
+    private Vector2? CanvasScreenSize()
+    {
+        if (World.FindFirst<PaintKit.PaintSurface>()?.GetComponent<MeshRenderer>() is not { } paper)
+            return null;
+        var b = paper.Bounds;
+        Vector2? min = null, max = null;
+        foreach (var x in (ReadOnlySpan<float>)[b.Min.X, b.Max.X])
+        {
+            foreach (var z in (ReadOnlySpan<float>)[b.Min.Z, b.Max.Z])
+            {
+                if (Screen.OfWorldPoint(new Vector3(x, b.Max.Y, z)) is not { } p)
+                    return null;
+                min = min is { } m ? Vector2.Min(m, p) : p;
+                max = max is { } n ? Vector2.Max(n, p) : p;
+            }
+        }
+        return max - min;
+    }
+
     private Vector2? CanvasPoint() =>
         World.FindFirst<CanvasPaintable>() is { } canvas ? Screen.OfWorldPoint(canvas.Transform.Position) : null;
 
@@ -132,16 +159,20 @@ public sealed partial class AutoplayBot
         foreach (var step in Seconds(0.4f))
             yield return step;
 
-        // A figure-of-eight stroke over the middle of the canvas, then lift: one undo point.
-        var from = centre + new Vector2(-Screen.Size.X * 0.05f, 0f);
-        var swing = Screen.Size * new Vector2(0.15f, 0.035f);
+        // Zig-zags over most of the canvas, then lift: one undo point. The drag moves the brush by the
+        // pointer's movement, so the path is laid around where the glide left it, nudged to the centre.
+        var size = CanvasScreenSize() ?? Screen.Size * new Vector2(0.8f, 0.25f);
+        var from = centre;
+        var nudge = new Vector2(size.X * StrokeCentreNudge, 0f);
+        var swing = size * StrokeReach;
         _pointer = from;
         _down = true;
+        yield return null;
         var start = Now;
         while (Now - start < StrokeSeconds)
         {
             var t = (Now - start) / StrokeSeconds * MathF.Tau;
-            _pointer = from + swing * new Vector2(MathF.Sin(t), MathF.Sin(t * 2f));
+            _pointer = from + nudge + swing * new Vector2(MathF.Sin(t * StrokeSweeps), MathF.Sin(t));
             if (mark && t > MathF.PI)
             {
                 Mark("mid-stroke");
