@@ -34,8 +34,17 @@ public sealed class SprayAim : Component
     /// </summary>
     public float holdRadius = 0.6f;
 
+    /// <summary>How much the spot's height moves the can up or down: below 1 it stays more to the side, seen in profile.</summary>
+    public float verticalShare = 0.5f;
+
+    /// <summary>How much the can's top leans toward the world's up beyond square to its spray.</summary>
+    public float uprightBias = 0.35f;
+
     /// <summary>Viewport margins (left/right, bottom, top) the can is kept inside while it paints.</summary>
     public Vector3 margins = new(0.1f, 0.12f, 0.2f);
+
+    /// <summary>How much farther than the spray the can goes while a check runs.</summary>
+    public Vector3 checkAside;
 
     /// <summary>How fast the can catches up with where it should be (per second).</summary>
     public float followRate = 16f;
@@ -57,16 +66,41 @@ public sealed class SprayAim : Component
         Spot = FindSpot(spray.Position, spray.Forward);
         var wanted = Placement(Spot);
         // While a check runs the can slides away; keeping it on screen would pin it at the edge.
-        if (scheduler is not { checking: true } && World.MainCamera() is { } camera)
+        if (scheduler is { checking: true })
+            wanted += checkAside;
+        else if (World.MainCamera() is { } camera)
             wanted = KeepInView(camera, wanted);
         var position = _placed ? Vector3.Lerp(Transform.Position, wanted, 1f - MathF.Exp(-followRate * Time.DeltaTime)) : wanted;
         _placed = true;
         var aim = Spot - position;
         if (aim.LengthSquared() < 1e-8f)
             aim = spray.Forward;
-        Transform.SetPositionAndRotation(position, MathX.LookRotation(Vector3.Normalize(aim), Vector3.UnitY));
+        Transform.SetPositionAndRotation(position, MathX.LookRotation(Vector3.Normalize(aim), Upright(aim, position)));
         if (mist is not null)
             Fly(mist, aim.Length());
+    }
+
+    /// <summary>
+    /// Which way the can's top should face: across the view, square to where it sprays, so the player
+    /// always sees it side on rather than end on; up when that is a choice, else away from the object.
+    /// </summary>
+    private Vector3 Upright(Vector3 aim, Vector3 position)
+    {
+        var across = new Vector2(aim.X, aim.Y);
+        if (across.LengthSquared() < 1e-8f)
+            return Vector3.UnitY;
+        var side = Vector2.Normalize(new Vector2(-across.Y, across.X));
+        if (MathF.Abs(side.Y) < 0.2f)
+        {
+            // Spraying straight up or down: the body hangs out away from the object.
+            if (side.X * (position.X - centre.X) < 0f)
+                side = -side;
+        }
+        else if (side.Y < 0f)
+        {
+            side = -side;
+        }
+        return new Vector3(side, 0f) + Vector3.UnitY * uprightBias;
     }
 
     /// <summary>Where the painting ray meets the object, or where it crosses the object's middle when it misses.</summary>
@@ -89,7 +123,7 @@ public sealed class SprayAim : Component
             spot = new Vector3(centre.X + held.X, centre.Y + held.Y, spot.Z);
             across = held;
         }
-        var outward = across + lean;
+        var outward = across * new Vector2(1f, verticalShare) + lean;
         outward = outward.LengthSquared() < 1e-8f ? Vector2.UnitX : Vector2.Normalize(outward);
         return spot + new Vector3(outward * sideOffset, -nearOffset);
     }

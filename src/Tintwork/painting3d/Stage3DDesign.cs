@@ -19,11 +19,15 @@ public sealed record Stage3DDesign
     public Vector3 ObjectCentre => ObjectBase + new Vector3(0f, 0.5f, 0f);
 
     // ---- reference model --------------------------------------------------------------------
-    /// <summary>The reference model floats small over a little stand in the upper right, like a sample to match.</summary>
-    public Vector3 ReferenceOffset { get; init; } = new(0.5f, 1.02f, 0.6f);
-    public float ReferenceScale { get; init; } = 0.34f;
-    public float ReferenceStandRadius { get; init; } = 0.19f;
-    public float ReferenceStandHeight { get; init; } = 0.07f;
+    /// <summary>
+    /// The reference model floats small over a little stand in the upper right, like a sample to match.
+    /// It stands nearer the camera than the object so that, lowered for a check, it ends up behind the
+    /// result panel rather than peeking out beside the object.
+    /// </summary>
+    public Vector3 ReferenceOffset { get; init; } = new(0.4f, 0.85f, -0.6f);
+    public float ReferenceScale { get; init; } = 0.245f;
+    public float ReferenceStandRadius { get; init; } = 0.135f;
+    public float ReferenceStandHeight { get; init; } = 0.05f;
 
     /// <summary>Air between the reference's turning reach and its stand, as a share of its size.</summary>
     public float ReferenceHover { get; init; } = 0.06f;
@@ -34,7 +38,7 @@ public sealed record Stage3DDesign
     public float FieldOfView { get; init; } = 38f;
 
     /// <summary>Where the camera moves in to while a check runs.</summary>
-    public Vector3 CheckCameraPosition { get; init; } = new(0f, 0.45f, 36.3f);
+    public Vector3 CheckCameraPosition { get; init; } = new(0f, -0.16f, 34.4f);
 
     // ---- set ----------------------------------------------------------------------------------
     /// <summary>A studio sweep behind the object: floor, a soft bend and a wall, in pastel blends.</summary>
@@ -45,8 +49,8 @@ public sealed record Stage3DDesign
     public float WallTop { get; init; } = 5f;
     public float SetWidth { get; init; } = 9f;
     public Color FloorFrontColor { get; init; } = Color.FromBytes(0xF2, 0xD5, 0xCC);
-    public Color FloorBackColor { get; init; } = Color.FromBytes(0xF7, 0xE2, 0xDC);
-    public Color WallBottomColor { get; init; } = Color.FromBytes(0xF8, 0xE6, 0xEC);
+    public Color FloorBackColor { get; init; } = Color.FromBytes(0xF0, 0xD6, 0xCF);
+    public Color WallBottomColor { get; init; } = Color.FromBytes(0xFC, 0xEF, 0xF2);
     public Color WallTopColor { get; init; } = Color.FromBytes(0xDC, 0xD2, 0xF4);
 
     /// <summary>The object hovers over a turntable; its top stays clear of any way the object turns.</summary>
@@ -86,10 +90,15 @@ public sealed record Stage3DDesign
     /// <summary>Where the visible can stands relative to the spot it paints: out across the view and toward the camera.</summary>
     public float SprayCanSideOffset { get; init; } = 0.32f;
     public float SprayCanNearOffset { get; init; } = 0.42f;
-    public Vector2 SprayCanLean { get; init; } = new(0.3f, -0.4f);
+    public Vector2 SprayCanLean { get; init; } = new(0.35f, -0.22f);
+    public float SprayCanVerticalShare { get; init; } = 0.5f;
+    public float SprayCanUprightBias { get; init; } = 0.35f;
 
     /// <summary>The can's place is worked out from spots no farther than this from the object's middle.</summary>
     public float SprayCanHoldRadius { get; init; } = 0.55f;
+
+    /// <summary>Extra way the can goes while a check runs, past the spray's own slide, so the check's wider view does not catch it.</summary>
+    public Vector3 SprayCanCheckAside { get; init; } = new(1.2f, 0.3f, 0f);
 
     /// <summary>Viewport margins the can keeps while it paints: sides, bottom, top.</summary>
     public Vector3 SprayCanMargins { get; init; } = new(0.1f, 0.1f, 0.22f);
@@ -111,7 +120,7 @@ public sealed record Stage3DDesign
     public float DropletAngle { get; init; } = 15f;
 
     /// <summary>Mist opacity over a particle's flight: faint at the nozzle, densest on the way, gone as it lands.</summary>
-    public IReadOnlyList<(float Time, float Alpha)> MistFade { get; init; } = [(0f, 0.2f), (0.2f, 0.42f), (0.8f, 0.32f), (1f, 0f)];
+    public IReadOnlyList<(float Time, float Alpha)> MistFade { get; init; } = [(0f, 0.3f), (0.2f, 0.55f), (0.8f, 0.45f), (1f, 0f)];
     public IReadOnlyList<(float Time, float Alpha)> DropletFade { get; init; } = [(0f, 0.7f), (0.85f, 0.8f), (1f, 0f)];
 
     // ---- face rotator -----------------------------------------------------------------------
