@@ -2,6 +2,7 @@ using Easel;
 using PaintKit;
 using Tintwork.Core;
 using Tintwork.Hosting;
+using Tintwork.Inputs.ColorSources;
 using Tintwork.Painting.Objects;
 using Tintwork.Tests.Driver;
 using Xunit.Abstractions;
@@ -25,6 +26,23 @@ public sealed class AutoplayTests(ITestOutputHelper output)
         var result = Assert.Single(driver.Game.AutoplayResults);
         Assert.Equal(new AutoplayResult(level, 100, 100, 3, outcome), result);
         Assert.Equal(0, driver.Game.ErrorCount);
+    }
+
+    [Fact]
+    public void A_lost_level_is_reported_and_the_bot_goes_home_through_the_result_and_the_overlay()
+    {
+        using var driver = GameDriver.Boot(new GameOptions { Seed = 1, StartLevel = 0, Autoplay = 1 });
+        driver.WaitFor(() => driver.Find<ColorSourceHandler>() is { } h && h.ColorSources.Where(s => s.Entity.ActiveInHierarchy).All(s => s.Color != Color.White), "the palette");
+        // Pots of ink: whatever the bot mixes, it is far from the target.
+        foreach (var source in driver.Get<ColorSourceHandler>().ColorSources)
+            source.Color = new Color(0.05f, 0.05f, 0.1f, 1f);
+
+        RunBot(driver, levels: 1);
+
+        var result = Assert.Single(driver.Game.AutoplayResults);
+        Assert.Equal("lost the 2D stage", result.Outcome);
+        Assert.True(result.Percent2D < 70);
+        Assert.Equal(Scenes.SceneCatalogue.Home, driver.Game.ActiveScene);
     }
 
     [Fact]

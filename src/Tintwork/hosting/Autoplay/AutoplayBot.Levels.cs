@@ -216,8 +216,13 @@ public sealed partial class AutoplayBot
     /// <summary>Back to painting from a failed result, then home: the run goes on with the next level.</summary>
     private IEnumerable<object?> GiveUpLevel()
     {
+        foreach (var step in WaitUntil(() => Screen.FirstTappable<ResultContinueButton>() is not null, 30f, "the result's way back"))
+            yield return step;
         foreach (var step in TapUntil(() => Screen.FirstTappable<ResultContinueButton>()?.Point,
-            () => Screen.OfTappable(World.FindEntity(HomeButtonName)) is not null, "leave the result"))
+            () => Screen.FirstTappable<ResultContinueButton>() is null, "leave the result"))
+            yield return step;
+        // The overlay's buttons slide back in before they answer again.
+        foreach (var step in Seconds(1f))
             yield return step;
         foreach (var step in TapUntil(() => Screen.OfTappable(World.FindEntity(HomeButtonName)),
             () => World.Scenes.IsLoading || _game!.ActiveScene != Scenes.SceneCatalogue.Painting, "go home from the painting"))

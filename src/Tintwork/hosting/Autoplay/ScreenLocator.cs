@@ -28,6 +28,8 @@ public sealed class ScreenLocator(World world)
         if (element is not { ActiveInHierarchy: true } || element.GetComponent<RectTransform>() is not { } rect)
             return null;
         var centre = rect.ScreenRect.Center;
+        if (centre.X < 0f || centre.Y < 0f || centre.X > world.Screen.Width || centre.Y > world.Screen.Height)
+            return null;
         var hit = UiEventSystem.For(world).Raycast(centre);
         if (hit is not { } h || !IsSelfOrChild(h.Entity.Transform, element.Transform))
             return null;
