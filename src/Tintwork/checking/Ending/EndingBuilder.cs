@@ -51,7 +51,7 @@ public static class EndingBuilder
 
         var (frame, accuracy) = BuildFrame(world, root, d);
         var holder = UiFactory.Fill(world, "Share Holder", root);
-        var shareImage = UiFactory.Panel(world, ShareName, holder.Transform, UiFactory.Centre, d.SharePosition, d.ShareSize, d.ShareFill, d.ShareSize.Y * 0.5f);
+        var shareImage = UiFactory.Panel(world, ShareName, holder.Transform, UiFactory.Bottom, d.SharePosition, d.ShareSize, d.ShareFill, d.ShareSize.Y * 0.5f);
         var shareIcon = UiFactory.Rect(world, "Share Icon", shareImage.Transform, UiFactory.Centre, Vector2.Zero, new Vector2(d.ShareIcon)).Entity.AddComponent<Image>();
         shareIcon.Sprite = EndingArt.ShareIcon(world);
         shareIcon.PreserveAspect = true;

@@ -30,8 +30,8 @@ public sealed record EndingDesign
     public float KeepFont { get; init; } = 46f;
     public float KeepIcon { get; init; } = 54f;
 
-    /// <summary>From the screen's centre: level with the keep pill, at its right.</summary>
-    public Vector2 SharePosition { get; init; } = new(224, -884);
+    /// <summary>From the screen's bottom edge, as the keep pill: level with it, at its right.</summary>
+    public Vector2 SharePosition { get; init; } = new(224, 76);
     public Vector2 ShareSize { get; init; } = new(110, 110);
     public Color ShareFill { get; init; } = Color.FromBytes(0xFF, 0x92, 0xB4);
     public float ShareIcon { get; init; } = 68f;
