@@ -40,8 +40,11 @@ public sealed partial class AutoplayBot
     private IEnumerable<object?> LeaveAuction()
     {
         Mark("auction");
-        return TapUntil(() => Screen.OfTappable(World.FindEntity("Home Button")),
-            () => _game!.ActiveScene != Scenes.SceneCatalogue.Auction || World.Scenes.IsLoading, "go home from the auction");
+        foreach (var step in Seconds(ReadResultSeconds))
+            yield return step;
+        foreach (var step in TapUntil(() => Screen.OfTappable(World.FindEntity("Home Button")),
+            () => _game!.ActiveScene != Scenes.SceneCatalogue.Auction || World.Scenes.IsLoading, "go home from the auction"))
+            yield return step;
     }
 
     private IEnumerable<object?> PlayLevel()
