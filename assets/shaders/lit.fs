@@ -2,6 +2,9 @@
 
 // One light for everything the game draws in 3D: a directional sun, an ambient fill, base colour times
 // base map, an optional normal map, a gentle smoothness-driven highlight and a metallic mask.
+// The renderer compiles it once per set of maps a material has (BASE_MAP, METALLIC_MAP, NORMAL_MAP
+// defined after the version line): on software GL every texture fetch and derivative left out of a
+// pixel is time saved, and a branch on a uniform still pays for both sides.
 
 in vec3 fragPosition;
 in vec2 fragTexCoord;
@@ -17,9 +20,9 @@ uniform vec3 lightDirection; // the way the light travels
 uniform vec3 lightColor;     // linear, intensity folded in
 uniform vec3 ambientColor;   // linear
 uniform vec3 viewPosition;
-uniform float smoothness;
+uniform float shininess;     // from smoothness, worked out once per material on the CPU
+uniform float specularScale; // smoothness times the highlight's normalisation
 uniform float metallic;
-uniform int useNormalMap;
 
 out vec4 finalColor;
 
@@ -27,6 +30,7 @@ out vec4 finalColor;
 vec3 toLinear(vec3 c) { return c * c; }
 vec3 toSrgb(vec3 c) { return sqrt(max(c, vec3(0.0))); }
 
+#ifdef NORMAL_MAP
 // Tangent frame from screen-space derivatives, so meshes need no tangents for their normal maps.
 vec3 perturbNormal(vec3 n, vec3 p, vec2 uv)
 {
@@ -42,33 +46,41 @@ vec3 perturbNormal(vec3 n, vec3 p, vec2 uv)
     vec3 mapN = texture(texture2, uv).xyz * 2.0 - 1.0;
     return normalize(mat3(t * invmax, b * invmax, n) * mapN);
 }
+#endif
 
 void main()
 {
-    vec4 texel = texture(texture0, fragTexCoord);
-    vec4 base = texel * colDiffuse * fragColor;
+#ifdef BASE_MAP
+    vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+#else
+    vec4 base = colDiffuse * fragColor;
+#endif
     vec3 albedo = toLinear(base.rgb);
 
     // No gl_FrontFacing flip: the game's world is left-handed, so facing in window space is mirrored.
     vec3 n = normalize(fragNormal);
-    if (useNormalMap != 0) n = perturbNormal(n, fragPosition, fragTexCoord);
+#ifdef NORMAL_MAP
+    n = perturbNormal(n, fragPosition, fragTexCoord);
+#endif
 
     vec3 l = normalize(-lightDirection);
     vec3 v = normalize(viewPosition - fragPosition);
     vec3 h = normalize(l + v);
 
+#ifdef METALLIC_MAP
     float metal = clamp(metallic * texture(texture1, fragTexCoord).r, 0.0, 1.0);
+#else
+    float metal = clamp(metallic, 0.0, 1.0);
+#endif
     float nl = max(dot(n, l), 0.0);
     // Wrap the diffuse a little: painted toys look soft, not harsh.
     float wrapped = max((dot(n, l) + 0.25) / 1.25, 0.0);
 
-    float shininess = exp2(10.0 * smoothness + 1.0);
-    float normalization = (shininess + 8.0) / 25.13274; // keeps highlights from vanishing as they tighten
     vec3 f0 = mix(vec3(0.04), albedo, metal);
     float m = 1.0 - max(dot(h, v), 0.0);
     float m2 = m * m;
     vec3 fresnel = f0 + (1.0 - f0) * (m2 * m2 * m);
-    vec3 specular = fresnel * normalization * pow(max(dot(n, h), 0.0), shininess) * smoothness * nl;
+    vec3 specular = fresnel * specularScale * pow(max(dot(n, h), 0.0), shininess) * nl;
 
     vec3 diffuse = albedo * (1.0 - metal) * wrapped;
     vec3 ambient = ambientColor * mix(albedo, albedo * 0.5 + f0 * 0.5, metal);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tintwork.Desktop.Layout;
 
@@ -13,6 +14,10 @@ internal sealed class RaylibWindow : IDisposable
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     private static readonly Color BarColor = new(24, 22, 30, 255);
+    private const uint Framebuffer = 0x8D40;
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
 
     private RaylibWindow()
     {
@@ -74,15 +79,45 @@ internal sealed class RaylibWindow : IDisposable
     public void Present(RenderTexture2D frame)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(BarColor);
-        var area = PlayArea;
-        // Texture rows run bottom-up, so the source rectangle is flipped.
-        var source = new Rectangle(0, 0, frame.Texture.Width, -frame.Texture.Height);
-        var dpi = DpiScale;
-        var dest = new Rectangle(area.X / dpi.X, area.Y / dpi.Y, area.Width / dpi.X, area.Height / dpi.Y);
-        Raylib.DrawTexturePro(frame.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+        Compose(frame);
         Raylib.EndDrawing();
     }
 
+    /// <summary>Puts the frame into the window's back buffer, between BeginDrawing and EndDrawing.</summary>
+    internal void Compose(RenderTexture2D frame)
+    {
+        var area = PlayArea;
+        int windowW = Raylib.GetRenderWidth(), windowH = Raylib.GetRenderHeight();
+        var covered = area.X == 0 && area.Y == 0 && area.Width == windowW && area.Height == windowH;
+        // The picture covers the whole window unless its shape differs; only then do bars need painting.
+        if (!covered)
+            Raylib.ClearBackground(BarColor);
+        if (frame.Texture.Width == area.Width && frame.Texture.Height == area.Height)
+        {
+            // Same size: a framebuffer copy, with no shader run over every pixel. Both sides count rows
+            // from the bottom, so the window's rows are measured from its bottom edge.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(ReadFramebuffer, frame.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            var bottom = windowH - area.Y - area.Height;
+            BlitFramebuffer(0, 0, area.Width, area.Height, area.X, bottom, area.Width, area.Height, ColorBufferBit);
+            Rlgl.BindFramebuffer(Framebuffer, 0);
+        }
+        else
+        {
+            // Texture rows run bottom-up, so the source rectangle is flipped.
+            var source = new Rectangle(0, 0, frame.Texture.Width, -frame.Texture.Height);
+            var dpi = DpiScale;
+            var dest = new Rectangle(area.X / dpi.X, area.Y / dpi.Y, area.Width / dpi.X, area.Height / dpi.Y);
+            Raylib.DrawTexturePro(frame.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+            Rlgl.DrawRenderBatchActive();
+        }
+    }
+
     public void Dispose() => Raylib.CloseWindow();
+
+    // The binding declares this without its arguments; the library takes source and destination rectangles and a mask.
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight,
+        int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 }

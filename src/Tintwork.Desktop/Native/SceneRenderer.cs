@@ -18,8 +18,9 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
     private static readonly Vector3 FallbackLightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
 
     private readonly LitShader _shader;
-    private readonly NativeMaterial _material;
+    private readonly List<(MeshRenderer Renderer, float Distance)> _opaque = [];
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = [];
+    private NativeMaterial _material;
     private readonly UiRenderer _ui;
     private readonly ParticleRenderer _particles = new();
     private RenderTexture2D _frame;
@@ -28,7 +29,6 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
     {
         _shader = shader;
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = shader.Shader;
         _ui = new UiRenderer(fonts, Textures);
         Resize(width, height);
     }
@@ -64,8 +64,7 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
             RenderCamera(world, registry, camera);
 
         var cameras = registry.CamerasInRenderOrder();
-        var anyOnScreen = cameras.Any(c => c.TargetTexture is null);
-        if (!anyOnScreen)
+        if (!AnyOnScreen(cameras))
         {
             // No camera draws the screen: start from a plain backdrop instead of last frame's picture.
             Raylib.BeginTextureMode(_frame);
@@ -82,6 +81,16 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
         Meshes.EndFrame();
     }
 
+    private static bool AnyOnScreen(List<Camera> cameras)
+    {
+        foreach (var c in cameras)
+        {
+            if (c.TargetTexture is null)
+                return true;
+        }
+        return false;
+    }
+
     private void RenderCamera(World world, RenderRegistry registry, Camera camera)
     {
         var target = camera.TargetTexture is { } rt ? Textures.Target(rt) : _frame;
@@ -92,7 +101,9 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
         Raylib.BeginTextureMode(target);
         Clear(camera, x, y, w, h, width, height);
         Rlgl.Viewport(x, y, w, h);
-        Draw3D(world, registry, camera);
+        // A camera that draws no layer (one kept for a screen canvas) has nothing for a 3D pass.
+        if (camera.CullingMask != 0)
+            Draw3D(world, registry, camera);
         Rlgl.Viewport(0, 0, width, height);
         _ui.DrawCameraCanvases(world, camera, width, height);
         Raylib.EndTextureMode();
@@ -142,21 +153,31 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
 
         SetLighting(world, registry, camera);
         var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        _opaque.Clear();
         _transparent.Clear();
         foreach (var renderer in registry.Renderers)
         {
             if (!camera.Sees(renderer))
                 continue;
+            var bounds = renderer.Bounds;
             if (renderer.MaterialForSubMesh(0) is { Transparent: true })
-            {
-                _transparent.Add((renderer, Vector3.DistanceSquared(renderer.Bounds.Center, eye)));
-                continue;
-            }
-            DrawRenderer(renderer);
+                _transparent.Add((renderer, Vector3.DistanceSquared(bounds.Center, eye)));
+            else
+                _opaque.Add((renderer, FarDepth(bounds, eye, forward)));
         }
+        // Nearest first, so the depth test turns away hidden pixels before they are shaded; big boxes
+        // reach far, so floors and backdrops go last. Ties keep the scene's order, so nothing flickers.
+        SortStable(_opaque, nearestFirst: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        foreach (var (renderer, _) in _opaque)
+            DrawRenderer(renderer);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         if (_transparent.Count > 0)
         {
-            _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            SortStable(_transparent, nearestFirst: false);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             foreach (var (renderer, _) in _transparent)
@@ -174,6 +195,30 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>How far along the view the box reaches at its far side.</summary>
+    internal static float FarDepth(Bounds bounds, Vector3 eye, Vector3 forward)
+    {
+        var e = bounds.Extents;
+        var reach = MathF.Abs(forward.X) * e.X + MathF.Abs(forward.Y) * e.Y + MathF.Abs(forward.Z) * e.Z;
+        return Vector3.Dot(bounds.Center - eye, forward) + reach;
+    }
+
+    /// <summary>Insertion sort by distance: stable, allocation-free, and the lists are short.</summary>
+    internal static void SortStable(List<(MeshRenderer Renderer, float Distance)> list, bool nearestFirst)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && (nearestFirst ? list[j].Distance > item.Distance : list[j].Distance < item.Distance))
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
     }
 
     private void SetLighting(World world, RenderRegistry registry, Camera camera)
@@ -204,19 +249,25 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
     private void Bind(Easel.Material? material)
     {
         var maps = _material.Maps;
+        var features = LitFeatures.None;
         var baseMap = material?.GetTexture(Easel.Material.BaseMap) ?? material?.GetTexture("_MainTex");
+        if (baseMap is not null)
+            features |= LitFeatures.BaseMap;
         maps[(int)MaterialMapIndex.Albedo].Texture = baseMap is null ? Textures.White : Textures.Get(baseMap);
         var color = material is null ? EaselColor.White
             : material.HasColor(Easel.Material.BaseColor) || !material.HasColor("_Color") ? material.Color : material.GetColor("_Color");
         maps[(int)MaterialMapIndex.Albedo].Color = ToNative(color);
-        var metallicMap = material?.GetTexture(Easel.Material.MetallicMap);
+        var metallic = material?.GetFloat(Easel.Material.Metallic) ?? 0f;
+        // With no metal at all the mask multiplies zero, so it is neither bound nor sampled.
+        var metallicMap = metallic != 0f ? material?.GetTexture(Easel.Material.MetallicMap) : null;
+        if (metallicMap is not null)
+            features |= LitFeatures.MetallicMap;
         maps[(int)MaterialMapIndex.Metalness].Texture = metallicMap is null ? Textures.White : Textures.Get(metallicMap);
         var normalMap = material?.GetTexture(Easel.Material.NormalMap);
+        if (normalMap is not null)
+            features |= LitFeatures.NormalMap;
         maps[(int)MaterialMapIndex.Normal].Texture = normalMap is null ? Textures.FlatNormal : Textures.Get(normalMap);
-        _shader.SetSurface(
-            material?.GetFloat(Easel.Material.Smoothness) ?? 0.5f,
-            material?.GetFloat(Easel.Material.Metallic) ?? 0f,
-            normalMap is not null);
+        _material.Shader = _shader.Use(features, material?.GetFloat(Easel.Material.Smoothness) ?? 0.5f, metallic);
     }
 
     /// <summary>A rectangle of the last drawn frame (pixels from the bottom-left) as a texture, for share pictures.</summary>
