@@ -19,9 +19,13 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
     public int UploadsThisFrame { get; private set; }
 
-    /// <summary>The drawable sub-meshes of <paramref name="renderer"/>'s mesh; empty when it has none.</summary>
-    public NativeMesh[] Get(Easel.MeshRenderer renderer)
+    /// <summary>
+    /// The drawable sub-meshes of <paramref name="renderer"/>'s mesh (empty when it has none), and which way
+    /// its closed surface winds (<see cref="MeshFacing.OutwardWinding"/>; 0 when it must keep both sides).
+    /// </summary>
+    public NativeMesh[] Get(Easel.MeshRenderer renderer, out int outwardWinding)
     {
+        outwardWinding = 0;
         var mesh = renderer.SharedMesh;
         if (mesh is null || mesh.VertexCount == 0)
             return [];
@@ -30,12 +34,16 @@ internal sealed unsafe class GpuMeshes : IDisposable
         var weights = blended ? renderer.BlendWeightsVersion : 0;
         if (!_entries.TryGetValue(key, out var entry) || entry.Version != mesh.Version || entry.Weights != weights || !ReferenceEquals(entry.Mesh, mesh))
         {
+            // Blend shapes move vertices, not edges: a new set of weights keeps the shape's winding.
+            var winding = entry is not null && ReferenceEquals(entry.Mesh, mesh) && entry.Version == mesh.Version
+                ? entry.Winding : MeshFacing.OutwardWinding(mesh);
             entry?.Unload();
-            entry = new Entry(mesh, mesh.Version, weights, Build(mesh, renderer.BlendedVertices, renderer.BlendedNormals));
+            entry = new Entry(mesh, mesh.Version, weights, Build(mesh, renderer.BlendedVertices, renderer.BlendedNormals), winding);
             _entries[key] = entry;
             UploadsThisFrame++;
         }
         entry.LastUsed = _frame;
+        outwardWinding = entry.Winding;
         return entry.SubMeshes;
     }
 
@@ -154,8 +162,9 @@ internal sealed unsafe class GpuMeshes : IDisposable
         _entries.Clear();
     }
 
-    private sealed class Entry(EaselMesh mesh, int version, int weights, NativeMesh[] subMeshes)
+    private sealed class Entry(EaselMesh mesh, int version, int weights, NativeMesh[] subMeshes, int winding)
     {
+        public int Winding { get; } = winding;
         public EaselMesh Mesh { get; } = mesh;
         public int Version { get; } = version;
         public int Weights { get; } = weights;

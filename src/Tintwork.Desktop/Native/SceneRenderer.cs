@@ -18,8 +18,10 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
     private static readonly Vector3 FallbackLightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
 
     private readonly LitShader _shader;
-    private readonly List<(MeshRenderer Renderer, float Distance)> _opaque = [];
-    private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = [];
+    private readonly List<Queued> _opaque = [];
+    private readonly List<Queued> _transparent = [];
+    private Facing _facing;
+    private float _viewSign;
     private NativeMaterial _material;
     private readonly UiRenderer _ui;
     private readonly ParticleRenderer _particles = new();
@@ -32,6 +34,9 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
         _ui = new UiRenderer(fonts, Textures);
         Resize(width, height);
     }
+
+    /// <summary>Skip the faces closed meshes turn away from the camera; off only to compare pictures.</summary>
+    internal static bool SkipHiddenFaces { get; set; } = true;
 
     public GpuTextures Textures { get; } = new();
     public GpuMeshes Meshes { get; } = new();
@@ -148,8 +153,11 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
         Rlgl.EnableDepthTest();
-        // Our meshes come from several generators; depth sorts them, so winding never hides a face.
+        // Our meshes come from several generators, so faces are skipped only where a mesh's own shape
+        // shows it is safe (see MeshFacing); everything else is drawn from both sides and depth sorts it.
         Rlgl.DisableBackfaceCulling();
+        _facing = Facing.Both;
+        _viewSign = MathF.Sign(camera.ViewProjectionMatrix.GetDeterminant());
 
         SetLighting(world, registry, camera);
         var eye = camera.Transform.Position;
@@ -162,17 +170,24 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
                 continue;
             var bounds = renderer.Bounds;
             if (renderer.MaterialForSubMesh(0) is { Transparent: true })
-                _transparent.Add((renderer, Vector3.DistanceSquared(bounds.Center, eye)));
+            {
+                // Both sides of a see-through surface show, so nothing is culled here.
+                _transparent.Add(new Queued(renderer, Vector3.DistanceSquared(bounds.Center, eye), CanCull: false));
+            }
             else
-                _opaque.Add((renderer, FarDepth(bounds, eye, forward)));
+            {
+                // A mesh the near plane may cut open shows its inside, so it keeps its back faces.
+                var clear = NearDepth(bounds, eye, forward) > camera.NearClipPlane * 1.01f;
+                _opaque.Add(new Queued(renderer, FarDepth(bounds, eye, forward), clear));
+            }
         }
         // Nearest first, so the depth test turns away hidden pixels before they are shaded; big boxes
         // reach far, so floors and backdrops go last. Ties keep the scene's order, so nothing flickers.
         SortStable(_opaque, nearestFirst: true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        foreach (var (renderer, _) in _opaque)
-            DrawRenderer(renderer);
+        foreach (var queued in _opaque)
+            DrawRenderer(queued);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         if (_transparent.Count > 0)
@@ -180,8 +195,9 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
             SortStable(_transparent, nearestFirst: false);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var (renderer, _) in _transparent)
-                DrawRenderer(renderer);
+            SetFacing(Facing.Both);
+            foreach (var queued in _transparent)
+                DrawRenderer(queued);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
@@ -194,19 +210,27 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+        // raylib's own drawing expects back-face culling.
+        Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>How far along the view the box reaches at its far side.</summary>
-    internal static float FarDepth(Bounds bounds, Vector3 eye, Vector3 forward)
+    internal static float FarDepth(Bounds bounds, Vector3 eye, Vector3 forward) =>
+        Vector3.Dot(bounds.Center - eye, forward) + Reach(bounds, forward);
+
+    /// <summary>How far along the view the box begins at its near side.</summary>
+    internal static float NearDepth(Bounds bounds, Vector3 eye, Vector3 forward) =>
+        Vector3.Dot(bounds.Center - eye, forward) - Reach(bounds, forward);
+
+    private static float Reach(Bounds bounds, Vector3 forward)
     {
         var e = bounds.Extents;
-        var reach = MathF.Abs(forward.X) * e.X + MathF.Abs(forward.Y) * e.Y + MathF.Abs(forward.Z) * e.Z;
-        return Vector3.Dot(bounds.Center - eye, forward) + reach;
+        return MathF.Abs(forward.X) * e.X + MathF.Abs(forward.Y) * e.Y + MathF.Abs(forward.Z) * e.Z;
     }
 
     /// <summary>Insertion sort by distance: stable, allocation-free, and the lists are short.</summary>
-    internal static void SortStable(List<(MeshRenderer Renderer, float Distance)> list, bool nearestFirst)
+    private static void SortStable(List<Queued> list, bool nearestFirst)
     {
         for (var i = 1; i < list.Count; i++)
         {
@@ -231,12 +255,24 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
         _shader.SetScene(direction, color, ambient, camera.Transform.Position);
     }
 
-    private void DrawRenderer(MeshRenderer renderer)
+    private void DrawRenderer(Queued queued)
     {
-        var subMeshes = Meshes.Get(renderer);
+        var renderer = queued.Renderer;
+        var subMeshes = Meshes.Get(renderer, out var winding);
         if (subMeshes.Length == 0)
             return;
-        var world = Matrix4x4.Transpose(renderer.Transform.LocalToWorld);
+        var localToWorld = renderer.Transform.LocalToWorld;
+        if (SkipHiddenFaces && queued.CanCull && winding != 0)
+        {
+            // Mirroring (a negative scale, the view's handedness) turns how a face winds on screen.
+            var turn = MathF.Sign(localToWorld.GetDeterminant()) * _viewSign * winding;
+            SetFacing(turn > 0 ? Facing.CullFront : turn < 0 ? Facing.CullBack : Facing.Both);
+        }
+        else
+        {
+            SetFacing(Facing.Both);
+        }
+        var world = Matrix4x4.Transpose(localToWorld);
         for (var s = 0; s < subMeshes.Length; s++)
         {
             var material = renderer.MaterialForSubMesh(s);
@@ -244,6 +280,23 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
             Raylib.DrawMesh(subMeshes[s], _material, world);
             DrawCalls++;
         }
+    }
+
+    private void SetFacing(Facing facing)
+    {
+        if (facing == _facing)
+            return;
+        if (facing == Facing.Both)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.SetCullFace(facing == Facing.CullFront ? CullFront : CullBack);
+            if (_facing == Facing.Both)
+                Rlgl.EnableBackfaceCulling();
+        }
+        _facing = facing;
     }
 
     private void Bind(Easel.Material? material)
@@ -298,6 +351,20 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
         result.MarkAllDirty();
         return result;
     }
+
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private enum Facing
+    {
+        Both,
+        CullFront,
+        CullBack,
+    }
+
+    /// <param name="Distance">What the pass sorts by.</param>
+    /// <param name="CanCull">Whether the camera is sure to see the mesh from outside.</param>
+    private readonly record struct Queued(MeshRenderer Renderer, float Distance, bool CanCull);
 
     public static NativeColor ToNative(EaselColor c) =>
         new(EaselColor.ToByte(c.R), EaselColor.ToByte(c.G), EaselColor.ToByte(c.B), EaselColor.ToByte(c.A));

@@ -1,6 +1,14 @@
+using System.Numerics;
+using Easel;
 using Raylib_cs;
+using StbImageSharp;
+using Tintwork.Desktop.CommandLine;
 using Tintwork.Desktop.Native;
+using Tintwork.Desktop.Running;
 using Tintwork.Desktop.Tests.Support;
+using Tintwork.Scenes.Title;
+using Color = Raylib_cs.Color;
+using Material = Easel.Material;
 
 namespace Tintwork.Desktop.Tests.Window;
 
@@ -58,4 +66,81 @@ public class RendererTests
             Raylib.UnloadRenderTexture(frame);
         }
     }
+
+    /// <summary>
+    /// Skipping hidden faces must never change the picture: a plain sphere, a mirrored one (its faces
+    /// wind the other way on screen) and a dome around the camera (seen from inside) look the same either way.
+    /// </summary>
+    [WindowFact]
+    public void SkippingHiddenFacesLeavesThePictureAsItWas()
+    {
+        var culled = RenderSpheres(skipHiddenFaces: true);
+        var full = RenderSpheres(skipHiddenFaces: false);
+
+        Assert.Equal((full.Width, full.Height), (culled.Width, culled.Height));
+        var differing = 0;
+        for (var i = 0; i < full.Data.Length; i += 3)
+        {
+            if (Math.Abs(full.Data[i] - culled.Data[i]) + Math.Abs(full.Data[i + 1] - culled.Data[i + 1]) + Math.Abs(full.Data[i + 2] - culled.Data[i + 2]) > 6)
+                differing++;
+        }
+        // A pixel on a silhouette may land either side of an edge; a lost face would cost thousands.
+        Assert.True(differing < 20, $"{differing} pixels changed");
+        Assert.NotEqual(Pixel(full, 135, 480), Pixel(full, 270, 100));
+    }
+
+    private static ImageResult RenderSpheres(bool skipHiddenFaces)
+    {
+        using var temp = new TempFolder();
+        var png = temp.File("spheres.png");
+        var options = new LaunchOptions { Frames = 3, FixedDt = 1f / 60f, Screenshot = png, Seed = 1 };
+        SceneRenderer.SkipHiddenFaces = skipHiddenFaces;
+        try
+        {
+            var session = WindowRun.Execute(options, DesktopApp.ToGameOptions(options, temp.File("data")), [],
+                hidden: true, afterBoot: LoadSpheres);
+            session.World.LogFile?.Dispose();
+        }
+        finally
+        {
+            SceneRenderer.SkipHiddenFaces = true;
+        }
+        return ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+    }
+
+    private static void LoadSpheres(World world)
+    {
+        world.Scenes.Register(SpheresIndex, new DelegateSceneBuilder("Spheres", (w, _) =>
+        {
+            var cam = w.CreateEntity("Camera");
+            cam.Tag = Camera.MainCameraTag;
+            cam.Transform.LocalPosition = new Vector3(0f, 0f, -6f);
+            cam.Transform.LookAt(Vector3.Zero);
+            cam.AddComponent<Camera>().FieldOfView = 50f;
+            var sun = w.CreateEntity("Sun");
+            sun.Transform.LocalRotation = MathX.Euler(40f, 30f, 0f);
+            sun.AddComponent<Light>();
+            Sphere(w, "Plain", new Vector3(-1.2f, 0f, 0f), Vector3.One, new Easel.Color(0.9f, 0.4f, 0.3f));
+            Sphere(w, "Mirrored", new Vector3(1.2f, 0f, 0f), new Vector3(-1f, 1f, 1f), new Easel.Color(0.3f, 0.6f, 0.9f));
+            Sphere(w, "Dome", Vector3.Zero, new Vector3(30f), new Easel.Color(0.9f, 0.9f, 0.7f));
+        }));
+        world.Scenes.LoadScene(SpheresIndex);
+    }
+
+    private static void Sphere(World world, string name, Vector3 position, Vector3 scale, Easel.Color color)
+    {
+        var e = world.CreateEntity(name);
+        e.Transform.LocalPosition = position;
+        e.Transform.LocalScale = scale;
+        e.AddComponent<MeshFilter>().SharedMesh = TitleArt.Sphere(1f, 24, 16);
+        e.AddComponent<MeshRenderer>().SharedMaterial = new Material(name) { Color = color };
+    }
+
+    private static (byte, byte, byte) Pixel(ImageResult image, int x, int y)
+    {
+        var i = (y * image.Width + x) * 3;
+        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
+
+    private const int SpheresIndex = 91;
 }
