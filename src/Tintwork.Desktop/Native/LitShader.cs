@@ -36,9 +36,6 @@ internal sealed class LitShader : IDisposable
     /// <summary>Whether the build for <paramref name="features"/> compiles on its own (a failing one borrows the full build).</summary>
     internal bool Builds(LitFeatures features) => (_variants[(int)features] ??= Compile(features)) is not null;
 
-    /// <summary>Times a uniform was actually sent to GL (unchanged values are skipped).</summary>
-    public int UniformWrites { get; private set; }
-
     public static LitShader Load()
     {
         var vs = DesktopAssets.ReadText(DesktopAssets.LitVertexShader);
@@ -133,20 +130,18 @@ internal sealed class LitShader : IDisposable
         return new Variant(shader);
     }
 
-    private void Set(Shader shader, int location, Vector3 value)
+    private static void Set(Shader shader, int location, Vector3 value)
     {
         if (location < 0)
             return;
         Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
-        UniformWrites++;
     }
 
-    private void Set(Shader shader, int location, float value)
+    private static void Set(Shader shader, int location, float value)
     {
         if (location < 0)
             return;
         Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Float);
-        UniformWrites++;
     }
 
     public void Dispose()

@@ -22,7 +22,7 @@ public class RendererTests
         using var shader = LitShader.Load();
 
         // A build that failed would quietly borrow the full one, so only this shows a broken #ifdef.
-        var failing = Enum.GetValues<LitFeatures>().Where(f => !shader.Builds(f)).ToList();
+        var failing = Enumerable.Range(0, (int)LitFeatures.All + 1).Select(f => (LitFeatures)f).Where(f => !shader.Builds(f)).ToList();
 
         Assert.Empty(failing);
     }
