@@ -39,7 +39,7 @@ public static class StageArt
     }
 
     /// <summary>The push button on top of the can with its nozzle pointing forward (+z), centred on the origin.</summary>
-    public static Mesh Actuator(float size) => Box("Spray Actuator", new Vector3(size, size * 0.8f, size * 1.3f));
+    public static Mesh Actuator(float size) => Scenes.Painting.PaintingArt.Box("Spray Actuator", new Vector3(size, size * 0.8f, size * 1.3f));
 
     /// <summary>
     /// A photo studio's sweep: a floor from <paramref name="front"/> to the bend, curving up into a wall
@@ -145,31 +145,4 @@ public static class StageArt
 
     private static Vector2[] Shift(Vector2[] outline, float y) => [.. outline.Select(p => p with { Y = p.Y + y })];
 
-    private static Mesh Box(string name, Vector3 size)
-    {
-        var h = size / 2f;
-        var vertices = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var triangles = new List<int>();
-        void Face(Vector3 n, Vector3 u, Vector3 v)
-        {
-            var start = vertices.Count;
-            var c = n * h;
-            var du = u * h;
-            var dv = v * h;
-            vertices.AddRange([c - du - dv, c + du - dv, c - du + dv, c + du + dv]);
-            normals.AddRange([n, n, n, n]);
-            triangles.AddRange([start, start + 2, start + 1, start + 1, start + 2, start + 3]);
-        }
-        Face(Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
-        Face(-Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
-        Face(Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
-        Face(-Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
-        Face(Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
-        Face(-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
-        var mesh = new Mesh(name) { Vertices = [.. vertices], Normals = [.. normals], Uv = [.. vertices.Select(_ => new Vector2(0.5f))] };
-        mesh.Triangles = [.. triangles];
-        mesh.RecalculateBounds();
-        return mesh;
-    }
 }
