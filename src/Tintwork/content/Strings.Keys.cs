@@ -69,4 +69,5 @@ public static class StringKeys
     public const string HomeClose = "home.close";
     public const string AuctionTitle = "auction.title";
     public const string AuctionHome = "auction.home";
+    public const string AuctionLot = "auction.lot";
 }
