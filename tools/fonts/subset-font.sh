@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Cuts the game's font down to the characters it shows: every text of the strings table, the levels'
-# Chinese names, every non-ASCII character written in the game's sources, ASCII and common punctuation.
+# Cuts the game's font down to the characters it shows: every text of the strings table, the levels' and
+# colours' Chinese names, every non-ASCII character written in the game's sources, ASCII and common punctuation.
 # Writes the OTF and its licence into assets/fonts/. Needs fonts-noto-cjk and fonttools (python3-fonttools on Debian).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -28,10 +28,12 @@ text = set()
 table = json.loads(pathlib.Path("assets/strings/strings.json").read_text(encoding="utf-8"))
 for value in table.values():
     text.update(value)
-# Level names are shown in Chinese (the auction hall names the object on sale).
+# Level and colour names are shown in Chinese (the auction hall names the object on sale).
 catalogue = json.loads(pathlib.Path("assets/levels/levels.json").read_text(encoding="utf-8"))
 for level in catalogue["levels"] + catalogue.get("bonuses", []):
     text.update(level["name"]["zh"])
+    for colour in level.get("usageData", []):
+        text.update(colour.get("zh", ""))
 for cs in pathlib.Path("src/Tintwork").rglob("*.cs"):
     if any(part in ("bin", "obj") for part in cs.parts):
         continue

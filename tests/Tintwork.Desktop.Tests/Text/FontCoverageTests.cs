@@ -37,6 +37,18 @@ public class FontCoverageTests
     }
 
     [Fact]
+    public void EveryLevelsNameAndColourNamesHaveTheirGlyphs()
+    {
+        var catalogue = LevelCatalogue.Load(Repo.PathOf("assets/levels/levels.json"));
+        var names = catalogue.Levels.SelectMany(l => l.UsageData.Select(u => u.Name).Append(l.Name))
+            .Concat(catalogue.Bonuses.SelectMany(b => b.UsageData.Select(u => u.Name).Append(b.Name)))
+            .SelectMany(n => new[] { n.Chinese, n.English })
+            .Distinct();
+        var gaps = names.SelectMany(n => Font.Value.Missing(n).Select(cp => $"\"{n}\": {Describe(cp)}")).ToList();
+        Assert.True(gaps.Count == 0, "Missing glyphs (run tools/fonts/subset-font.sh):\n" + string.Join('\n', gaps));
+    }
+
+    [Fact]
     public void TheFontCoversAsciiAndTheTitle()
     {
         for (var cp = 0x20; cp < 0x7F; cp++)
