@@ -46,7 +46,8 @@ public sealed class TintworkGame
         world.AddService(game);
         LevelLibrary.Register(world);
         SceneCatalogue.RegisterAll(world);
-        LevelLoader.Route = new BootRoute(options.StartScene ?? SceneCatalogue.Home, options.StartLevel);
+        var firstScene = options.StartScene ?? (options.StartLevel is null ? SceneCatalogue.Home : SceneCatalogue.Painting);
+        LevelLoader.Route = new BootRoute(firstScene, options.StartLevel);
         if (options.StartLevel is { } level)
             PaintableSelector.levelIndex = level;
         world.Scenes.LoadScene(SceneCatalogue.Boot);

@@ -41,7 +41,7 @@ public static class LaunchCommand
         "Open this scene first: 0 boot, 1 home, 2 painting, 3 auction.");
 
     private static readonly Option<int?> Level = IntOption("--level", 0, 101,
-        "Start this level straight away, 0 to 101.");
+        "Start this level straight away, 0 to 101: in the painting scene, or in the --scene given (home or auction).");
 
     private static readonly Option<int?> Autoplay = IntOption("--autoplay", 0, 10_000,
         "Let a bot play N levels end to end with simulated input (the bot arrives with the levels; until then it plays none).");

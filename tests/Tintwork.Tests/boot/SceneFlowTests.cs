@@ -33,6 +33,23 @@ public sealed class SceneFlowTests
         Assert.NotNull(PaintableSelector.ReferanceObject);
     }
 
+    [Theory]
+    [InlineData(null, 2, "_2DPainting")]
+    [InlineData(2, 2, "_2DPainting")]
+    [InlineData(3, 3, "MainMenu")]
+    [InlineData(1, 1, "MainMenu")]
+    public void A_level_with_a_scene_from_the_command_line_opens_that_scene_for_the_level(int? scene, int opened, string state)
+    {
+        using var driver = GameDriver.Boot(new GameOptions { Seed = 1, StartLevel = 9, StartScene = scene });
+
+        Assert.True(driver.WaitForScene(opened));
+        driver.Step(2);
+
+        Assert.Equal(9, driver.Game.LevelIndex);
+        Assert.Equal(state, driver.Game.GameState);
+        Assert.Equal(0, driver.Game.ErrorCount);
+    }
+
     [Fact]
     public void The_first_arrival_home_asks_for_the_banner_twice_and_later_ones_once()
     {

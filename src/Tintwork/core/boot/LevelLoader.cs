@@ -14,6 +14,9 @@ public sealed class LevelLoader : Component
     /// <summary>Desktop players expect smooth motion; a phone's battery-saving 30 is not needed here.</summary>
     public const int TargetFrameRate = 60;
 
+    public const int HomeScene = 1;
+    public const int AuctionScene = 3;
+
     private static LevelLoader? _instance;
 
     public static bool HasLoadBanner;
@@ -83,10 +86,17 @@ public sealed class LevelLoader : Component
         // A run asked to stay on the title (build index 0) stays there.
         if (ActiveSceneBuildIndex != 0 || (Route.Level is null && Route.Scene == 0))
             return;
-        if (Route.Level is { } level)
-            PaintableSelector.SetLevel(level);
-        else
+        if (Route.Level is not { } level)
             LoadLevel(Route.Scene, false);
+        else if (Route.Scene == AuctionScene)
+            PaintableSelector.SetLevelForAuction(level);
+        else if (Route.Scene == HomeScene)
+        {
+            PaintableSelector.levelIndex = level;
+            LoadLevel(HomeScene, false);
+        }
+        else
+            PaintableSelector.SetLevel(level);
     }
 
     /// <summary>Changes scene asynchronously; the shared percentages and the loop sound reset at once.</summary>
@@ -151,7 +161,10 @@ public sealed class LevelLoader : Component
     }
 }
 
-/// <summary>The first scene after boot: a build index, or a level to start at once.</summary>
+/// <summary>
+/// The first scene after boot: a build index, or a level to start at once — in the painting scene, or
+/// with the home or auction scene when one of those is asked for too.
+/// </summary>
 public readonly record struct BootRoute(int Scene, int? Level)
 {
     public static BootRoute Home => new(1, null);
