@@ -1,5 +1,7 @@
+using System.Numerics;
 using Easel;
 using Raylib_cs;
+using Tintwork.Desktop.Layout;
 using Key = Easel.Key;
 
 namespace Tintwork.Desktop.Native;
@@ -16,8 +18,7 @@ internal sealed class RaylibInput(RaylibWindow window) : IInputSource
     {
         var dpi = window.DpiScale;
         var area = window.PlayArea;
-        var mouse = Raylib.GetMousePosition() * dpi;
-        frame.PointerPosition = area.ToGame(mouse);
+        frame.PointerPosition = ToGame(Raylib.GetMousePosition(), dpi, area);
         frame.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         frame.Wheel = Raylib.GetMouseWheelMove();
         foreach (var (key, native) in Keys)
@@ -33,6 +34,9 @@ internal sealed class RaylibInput(RaylibWindow window) : IInputSource
                 frame.Touches.Add((Raylib.GetTouchPointId(i), area.ToGame(Raylib.GetTouchPosition(i) * dpi)));
         }
     }
+
+    /// <summary>A mouse point in window coordinates as a game point: render pixels first, then the play area's own.</summary>
+    internal static Vector2 ToGame(Vector2 mouse, Vector2 dpi, PlayArea area) => area.ToGame(mouse * dpi);
 
     private static (Key, KeyboardKey)[] BuildKeyTable()
     {

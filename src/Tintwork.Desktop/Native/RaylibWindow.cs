@@ -13,7 +13,7 @@ internal sealed class RaylibWindow : IDisposable
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
-    private static readonly Color BarColor = new(24, 22, 30, 255);
+    internal static readonly Color BarColor = new(24, 22, 30, 255);
     private const uint Framebuffer = 0x8D40;
     private const uint ReadFramebuffer = 0x8CA8;
     private const uint DrawFramebuffer = 0x8CA9;
@@ -100,7 +100,7 @@ internal sealed class RaylibWindow : IDisposable
             Rlgl.BindFramebuffer(ReadFramebuffer, frame.Id);
             Rlgl.BindFramebuffer(DrawFramebuffer, 0);
             var bottom = windowH - area.Y - area.Height;
-            BlitFramebuffer(0, 0, area.Width, area.Height, area.X, bottom, area.Width, area.Height, ColorBufferBit);
+            BlitFramebuffer(0, 0, area.Width, area.Height, area.X, bottom, area.X + area.Width, bottom + area.Height, ColorBufferBit);
             Rlgl.BindFramebuffer(Framebuffer, 0);
         }
         else
@@ -116,8 +116,9 @@ internal sealed class RaylibWindow : IDisposable
 
     public void Dispose() => Raylib.CloseWindow();
 
-    // The binding declares this without its arguments; the library takes source and destination rectangles and a mask.
+    // The binding declares this without its arguments. The library names them width and height but hands
+    // them to glBlitFramebuffer unchanged, which takes each rectangle's two corners.
     [DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
-    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight,
-        int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1,
+        int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 }

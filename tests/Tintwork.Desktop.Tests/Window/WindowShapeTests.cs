@@ -1,0 +1,106 @@
+using System.Numerics;
+using Raylib_cs;
+using Tintwork.Desktop.Native;
+using Tintwork.Desktop.Tests.Support;
+using Color = Raylib_cs.Color;
+
+namespace Tintwork.Desktop.Tests.Window;
+
+/// <summary>
+/// Windows of any shape: the frame fills the centred 9:16 area the right way round, bars fill the rest,
+/// and the input maps a point on the picture back to the same place in the game.
+/// </summary>
+[Collection(GameRunCollection.Name)]
+public class WindowShapeTests
+{
+    // One colour per quadrant, so a squeezed, shifted or mirrored copy shows.
+    private static readonly Color TopLeft = new(0, 220, 0, 255);
+    private static readonly Color TopRight = new(0, 0, 230, 255);
+    private static readonly Color BottomLeft = new(230, 0, 0, 255);
+    private static readonly Color BottomRight = new(230, 230, 0, 255);
+
+    [WindowTheory]
+    [InlineData(1280, 720, false)] // landscape: bars left and right
+    [InlineData(400, 1000, false)] // tall: bars above and below
+    [InlineData(1280, 1024, false)] // the whole screen of a 5:4 monitor
+    [InlineData(1280, 720, true)] // a frame of another size is scaled into the same area
+    public void TheFrameFillsTheCentredAreaAndPointsOnItMapBackIntoTheGame(int windowWidth, int windowHeight, bool otherFrameSize)
+    {
+        using var window = RaylibWindow.Open(RaylibWindow.DefaultWidth, RaylibWindow.DefaultHeight, "Tintwork test", hidden: true);
+        Resize(window, windowWidth, windowHeight);
+        var area = window.PlayArea;
+        Assert.Equal((windowWidth, windowHeight), (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        Assert.True(area.X > 0 || area.Y > 0, $"a {windowWidth} × {windowHeight} window needs bars");
+
+        int frameW = otherFrameSize ? area.Width / 2 : area.Width, frameH = otherFrameSize ? area.Height / 2 : area.Height;
+        var frame = Raylib.LoadRenderTexture(frameW, frameH);
+        try
+        {
+            Raylib.BeginTextureMode(frame);
+            Raylib.DrawRectangle(0, 0, frameW / 2, frameH / 2, TopLeft);
+            Raylib.DrawRectangle(frameW / 2, 0, frameW - frameW / 2, frameH / 2, TopRight);
+            Raylib.DrawRectangle(0, frameH / 2, frameW / 2, frameH - frameH / 2, BottomLeft);
+            Raylib.DrawRectangle(frameW / 2, frameH / 2, frameW - frameW / 2, frameH - frameH / 2, BottomRight);
+            Raylib.EndTextureMode();
+
+            Raylib.BeginDrawing();
+            window.Compose(frame);
+            var shown = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            try
+            {
+                // Near each corner of the area, inside it: the quadrant's colour reaches the area's edges.
+                const int inset = 3;
+                int left = area.X + inset, right = area.X + area.Width - 1 - inset;
+                int top = area.Y + inset, bottom = area.Y + area.Height - 1 - inset;
+                AssertShows(shown, left, top, TopLeft);
+                AssertShows(shown, right, top, TopRight);
+                AssertShows(shown, left, bottom, BottomLeft);
+                AssertShows(shown, right, bottom, BottomRight);
+
+                // Just outside the area: the bars, not the picture.
+                var (barX, barY) = area.X > 0 ? (area.X - inset, area.Y + area.Height / 2) : (area.X + area.Width / 2, area.Y - inset);
+                AssertIsBar(shown, barX, barY);
+                var (farX, farY) = area.X > 0 ? (area.X + area.Width + inset, area.Y + area.Height / 2) : (area.X + area.Width / 2, area.Y + area.Height + inset);
+                AssertIsBar(shown, farX, farY);
+
+                // Where the window shows the top-right quadrant, the pointer lands in the game's top-right quadrant.
+                var spot = new Vector2(area.X + area.Width * 3 / 4, area.Y + area.Height / 4);
+                AssertShows(shown, (int)spot.X, (int)spot.Y, TopRight);
+                var game = RaylibInput.ToGame(spot / window.DpiScale, window.DpiScale, area);
+                Assert.InRange(game.X, area.Width / 2f, area.Width);
+                Assert.InRange(game.Y, area.Height / 2f, area.Height);
+            }
+            finally
+            {
+                Raylib.UnloadImage(shown);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(frame);
+        }
+    }
+
+    /// <summary>Resizes and lets the window system answer before the play area is measured again.</summary>
+    internal static void Resize(RaylibWindow window, int width, int height)
+    {
+        Raylib.SetWindowSize(width, height);
+        for (var i = 0; i < 100 && (Raylib.GetRenderWidth() != width || Raylib.GetRenderHeight() != height); i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+            Thread.Sleep(5);
+        }
+        window.BeginFrame();
+    }
+
+    private static void AssertShows(Image image, int x, int y, Color expected)
+    {
+        var c = Raylib.GetImageColor(image, x, y);
+        Assert.True(Math.Abs(c.R - expected.R) < 40 && Math.Abs(c.G - expected.G) < 40 && Math.Abs(c.B - expected.B) < 40,
+            $"({x}, {y}) shows {c.R},{c.G},{c.B}, expected {expected.R},{expected.G},{expected.B}");
+    }
+
+    private static void AssertIsBar(Image image, int x, int y) => AssertShows(image, x, y, RaylibWindow.BarColor);
+}
