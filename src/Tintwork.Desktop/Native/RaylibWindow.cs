@@ -28,7 +28,13 @@ internal sealed class RaylibWindow : IDisposable
     /// <summary>Render pixels per window coordinate (2 on a doubled display).</summary>
     public Vector2 DpiScale { get; private set; } = Vector2.One;
 
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    private bool _closeSeen;
+
+    /// <summary>Latched: raylib forgets a close request at its next poll, and the window polls between frames too.</summary>
+    public bool CloseRequested => _closeSeen |= Raylib.WindowShouldClose();
+
+    /// <summary>Call after each poll of the window's events.</summary>
+    public void AfterEventsPolled() => _closeSeen |= Raylib.WindowShouldClose();
 
     public static RaylibWindow Open(int width, int height, string title, bool hidden = false)
     {
@@ -51,6 +57,9 @@ internal sealed class RaylibWindow : IDisposable
                 "could not open a window: the display refused it or has no OpenGL 3.3; run with --headless instead.",
                 ExitCodes.NoDisplay);
         }
+        // raylib adds each run's flags to the last window's, so a hidden window before this one would hide it too.
+        if (!hidden && Raylib.IsWindowState(ConfigFlags.HiddenWindow))
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         // Escape belongs to the game (back, exit dialog), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
@@ -60,9 +69,9 @@ internal sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>Handles the full-screen key and window size changes; call once per frame before input is read.</summary>
-    public void BeginFrame()
+    public void BeginFrame(bool fullScreenPressed = false)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (fullScreenPressed)
             Raylib.ToggleBorderlessWindowed();
         Measure();
     }

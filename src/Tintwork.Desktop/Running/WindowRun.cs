@@ -19,9 +19,10 @@ internal static class WindowRun
         using var audio = RaylibAudio.Open();
         var area = window.PlayArea;
         using var renderer = new SceneRenderer(shader, fonts, area.Width, area.Height);
+        var input = new RaylibInput(window);
         var session = GameSession.Boot(options,
             gameOptions with { ScreenWidth = area.Width, ScreenHeight = area.Height },
-            new RaylibInput(window), sinks);
+            input, sinks);
         var world = session.World;
         world.AddService<Easel.UI.ITextMeasurer>(new RaylibTextMeasurer(fonts));
         afterBoot?.Invoke(world);
@@ -40,7 +41,7 @@ internal static class WindowRun
             }
             var start = Stopwatch.GetTimestamp();
             var realDt = pacer.BeginFrame();
-            window.BeginFrame();
+            window.BeginFrame(input.TakeFullScreenPress());
             area = window.PlayArea;
             world.Screen.Width = area.Width;
             world.Screen.Height = area.Height;
@@ -48,9 +49,10 @@ internal static class WindowRun
 
             session.StepUntimed(options.FixedDt ?? realDt, () => renderer.Render(world));
             window.Present(renderer.Frame);
+            input.AfterEventsPolled();
             audio.Backend?.Tick();
             session.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            pacer.WaitForNextFrame(options.Fps == LaunchOptions.DefaultFps ? world.Time.TargetFrameRate : options.Fps);
+            pacer.WaitForNextFrame(options.Fps == LaunchOptions.DefaultFps ? world.Time.TargetFrameRate : options.Fps, input.PollBetweenFrames);
         }
 
         if (options.Screenshot is { } path)

@@ -1,6 +1,11 @@
 using System.Numerics;
+using Easel;
+using Easel.UI;
 using Raylib_cs;
+using Tintwork.Desktop.CommandLine;
+using Tintwork.Desktop.Layout;
 using Tintwork.Desktop.Native;
+using Tintwork.Desktop.Running;
 using Tintwork.Desktop.Tests.Support;
 using Color = Raylib_cs.Color;
 
@@ -82,6 +87,108 @@ public class WindowShapeTests
         }
     }
 
+    /// <summary>
+    /// Real X events into the running game: a click where the button sits on screen presses it, at any
+    /// window shape, and a key tapped faster than a frame still reaches the game.
+    /// </summary>
+    [FakeXTheory]
+    [InlineData(1280, 720)]
+    [InlineData(400, 1000)]
+    [InlineData(1280, 1024)]
+    public void AClickOnTheButtonPressesItAndAQuickTapIsSeen(int windowWidth, int windowHeight)
+    {
+        using var temp = new TempFolder();
+        using var x = new FakeX();
+        ClickProbe? probe = null;
+        var options = new LaunchOptions { Frames = 600, FixedDt = 1f / 60f, Seed = 1 };
+
+        var session = WindowRun.Execute(options, DesktopApp.ToGameOptions(options, temp.File("data")), [], hidden: false,
+            afterBoot: world =>
+            {
+                Raylib.SetWindowSize(windowWidth, windowHeight);
+                LoadButtonScene(world, x, windowWidth, windowHeight, built => probe = built);
+            });
+        session.World.LogFile?.Dispose();
+
+        Assert.NotNull(probe);
+        Assert.True(probe.Finished, "the window never took the asked size");
+        Assert.Equal(1, probe.Clicks);
+        Assert.Equal(1, probe.SpaceTaps);
+    }
+
+    private const int ButtonSceneIndex = 92;
+
+    // Scenes build when they load, at the next frame: the probe is handed over then.
+    private static void LoadButtonScene(World world, FakeX x, int width, int height, Action<ClickProbe> built)
+    {
+        world.Scenes.Register(ButtonSceneIndex, new DelegateSceneBuilder("Button", (w, _) =>
+        {
+            var canvas = w.CreateEntity("Canvas").AddComponent<Canvas>();
+            // A small button in the top-right quadrant: a click landing on a bar or a mirrored place misses it.
+            var rect = w.CreateEntity("Button", canvas.Transform).AddComponent<RectTransform>();
+            rect.AnchorMin = rect.AnchorMax = new Vector2(0.75f, 0.75f);
+            rect.SizeDelta = new Vector2(120f, 120f);
+            rect.Entity.AddComponent<Easel.UI.Image>().Color = new Easel.Color(0.1f, 0.3f, 0.9f);
+            var button = rect.Entity.AddComponent<Button>();
+            var probe = w.CreateEntity("Probe").AddComponent<ClickProbe>();
+            probe.Init(x, rect, width, height);
+            button.OnClick.AddListener(() => probe.Clicks++);
+            built(probe);
+        }));
+        world.Scenes.LoadScene(ButtonSceneIndex);
+    }
+
+    /// <summary>Waits for the window's new shape, then clicks the button's centre and taps space, a few frames apart.</summary>
+    private sealed class ClickProbe : Component
+    {
+        private FakeX _x = null!;
+        private RectTransform _target = null!;
+        private int _width, _height;
+        private int _readyFrame = -1, _frame;
+
+        public int Clicks { get; set; }
+        public int SpaceTaps { get; private set; }
+        public bool Finished { get; private set; }
+
+        public void Init(FakeX x, RectTransform target, int width, int height) => (_x, _target, _width, _height) = (x, target, width, height);
+
+        protected override void Update()
+        {
+            _frame++;
+            if (World.Input.WasKeyPressed(Key.Space))
+                SpaceTaps++;
+            if (_readyFrame < 0)
+            {
+                if (Raylib.GetRenderWidth() == _width && Raylib.GetRenderHeight() == _height && World.Screen.Width == PlayArea.Fit(_width, _height).Width)
+                    _readyFrame = _frame;
+                return;
+            }
+            switch (_frame - _readyFrame)
+            {
+                case 2:
+                    // From game pixels to the X screen, worked out here rather than by the input under test.
+                    var area = PlayArea.Fit(_width, _height);
+                    var onWindow = area.ToWindow(_target.ScreenRect.Center) * new Vector2(Raylib.GetScreenWidth() / (float)_width, Raylib.GetScreenHeight() / (float)_height);
+                    var origin = Raylib.GetWindowPosition();
+                    _x.MoveTo((int)(origin.X + onWindow.X), (int)(origin.Y + onWindow.Y));
+                    break;
+                case 5:
+                    _x.Button(down: true);
+                    break;
+                case 9:
+                    _x.Button(down: false);
+                    break;
+                case 14:
+                    _x.TapSpace();
+                    break;
+                case 24:
+                    Finished = true;
+                    World.Platform.Quit();
+                    break;
+            }
+        }
+    }
+
     /// <summary>Resizes and lets the window system answer before the play area is measured again.</summary>
     internal static void Resize(RaylibWindow window, int width, int height)
     {
@@ -95,12 +202,12 @@ public class WindowShapeTests
         window.BeginFrame();
     }
 
-    private static void AssertShows(Image image, int x, int y, Color expected)
+    private static void AssertShows(Raylib_cs.Image image, int x, int y, Color expected)
     {
         var c = Raylib.GetImageColor(image, x, y);
         Assert.True(Math.Abs(c.R - expected.R) < 40 && Math.Abs(c.G - expected.G) < 40 && Math.Abs(c.B - expected.B) < 40,
             $"({x}, {y}) shows {c.R},{c.G},{c.B}, expected {expected.R},{expected.G},{expected.B}");
     }
 
-    private static void AssertIsBar(Image image, int x, int y) => AssertShows(image, x, y, RaylibWindow.BarColor);
+    private static void AssertIsBar(Raylib_cs.Image image, int x, int y) => AssertShows(image, x, y, RaylibWindow.BarColor);
 }
