@@ -22,6 +22,8 @@ public static class DesktopApp
         try
         {
             var dataFolder = DataFolder.Prepare(options.DataDir);
+            // Before anything is written: a second copy leaves the folder exactly as it found it.
+            using var folderLock = DataFolderLock.Acquire(dataFolder);
             var gameOptions = ToGameOptions(options, dataFolder);
             // The world writes its own log file in the data folder; the console shows what needs attention.
             ILogSink[] sinks = [new ConsoleLogSink(LogLevel.Warning)];
