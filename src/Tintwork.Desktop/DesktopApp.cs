@@ -72,6 +72,8 @@ public static class DesktopApp
     public static GameOptions ToGameOptions(LaunchOptions o, string dataFolder) => new()
     {
         DataFolder = dataFolder,
+        // A data folder of one's own keeps its cache beside it; the player's default gets the system's per-user cache.
+        CacheFolder = o.DataDir is null ? PlatformServices.DefaultCacheFolder() : Path.Combine(dataFolder, PlatformServices.CacheSubfolder),
         Seed = o.Seed ?? Environment.TickCount,
         Variant = o.Variant,
         StartScene = o.Scene,

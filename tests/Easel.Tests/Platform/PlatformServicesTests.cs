@@ -70,13 +70,24 @@ public sealed class PlatformServicesTests
     }
 
     [Fact]
-    public void WithADataFolderTheCacheIsASharedTempSubfolder()
+    public void WithADataFolderTheCacheIsInsideItNeverAFixedSharedTempFolder()
     {
-        var services = Services(Path.Combine(Path.GetTempPath(), "easel-tests-unused"));
+        var data = Path.Combine(Path.GetTempPath(), "easel-tests-unused");
+        var services = Services(data);
 
-        Assert.Equal(Path.Combine(Path.GetTempPath(), PlatformServices.SharedCacheFolderName), services.CacheFolder);
-        Assert.Equal(Path.Combine(Path.GetTempPath(), "easel-tests-unused", "preferences.json"), services.PreferenceFilePath);
+        Assert.Equal(Path.Combine(data, "cache"), services.CacheFolder);
+        Assert.Equal(Path.Combine(data, "preferences.json"), services.PreferenceFilePath);
     }
+
+    [Theory]
+    [InlineData("linux", "/home/ann", null, "/srv/cache", "/srv/cache/Tintwork")]
+    [InlineData("linux", "/home/ann", null, "relative/cache", "/home/ann/.cache/Tintwork")] // XDG ignores relative values
+    [InlineData("linux", "/home/ann", null, "", "/home/ann/.cache/Tintwork")]
+    [InlineData("macos", "/Users/ann", null, "/srv/cache", "/Users/ann/Library/Caches/Tintwork")]
+    [InlineData("windows", "/Users/ann", "/AppData/Local", null, "/AppData/Local/Tintwork/Cache")]
+    public void TheCacheIsThisUsersOwnFolder(string system, string home, string? localAppData, string? xdg, string expected) =>
+        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar),
+            PlatformServices.DefaultCacheFolder("Tintwork", system, home, localAppData, xdg).Replace('/', Path.DirectorySeparatorChar));
 
     [Theory]
     [InlineData("/srv/xdg", "/srv/xdg/Tintwork")]
