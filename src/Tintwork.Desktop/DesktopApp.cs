@@ -24,6 +24,10 @@ public static class DesktopApp
             var dataFolder = DataFolder.Prepare(options.DataDir);
             // Before anything is written: a second copy leaves the folder exactly as it found it.
             using var folderLock = DataFolderLock.Acquire(dataFolder);
+            if (options.Report is { } report)
+                OutputPath.EnsureWritable(report, "--report");
+            if (options.Screenshot is { } screenshot)
+                OutputPath.EnsureWritable(screenshot, "--screenshot");
             var gameOptions = ToGameOptions(options, dataFolder);
             // The world writes its own log file in the data folder; the console shows what needs attention.
             ILogSink[] sinks = [new ConsoleLogSink(LogLevel.Warning)];
@@ -98,7 +102,7 @@ public static class DataFolder
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            throw new StartupException($"cannot create the data folder '{path}': {ex.Message}");
+            throw new StartupException($"--data-dir: cannot create the data folder '{path}': {OutputPath.Reason(ex)}.", ExitCodes.Usage);
         }
         return path;
     }

@@ -67,21 +67,15 @@ internal static class Screenshot
     public static void Save(RenderTexture2D frame, string path)
     {
         var full = Path.GetFullPath(path);
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new StartupException($"cannot write the screenshot '{full}': {ex.Message}");
-        }
+        // Checked at start already; a folder removed since is caught again here.
+        OutputPath.EnsureWritable(full, "--screenshot");
         var image = Raylib.LoadImageFromTexture(frame.Texture);
         try
         {
             // The frame's rows run bottom-up; a PNG's run top-down.
             Raylib.ImageFlipVertical(ref image);
             if (!Raylib.ExportImage(image, full))
-                throw new StartupException($"cannot write the screenshot '{full}'.");
+                throw OutputPath.Refused("--screenshot", full, "the picture could not be written");
         }
         finally
         {
