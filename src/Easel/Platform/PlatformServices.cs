@@ -126,7 +126,7 @@ public sealed class PlatformServices
     }
 
     private string ScratchFolder() =>
-        _scratchFolder ??= Path.Combine(Path.GetTempPath(), "Tintwork-memory", $"{Environment.ProcessId}-{Guid.NewGuid():N}");
+        _scratchFolder ??= ScratchFolders.Process.Claim();
 
     private string Ensure(string folder)
     {
@@ -140,5 +140,62 @@ public sealed class PlatformServices
             _log.Warning($"Folder '{folder}' could not be created: {ex.Message}");
         }
         return folder;
+    }
+}
+
+/// <summary>
+/// Scratch folders of in-memory worlds (tests, throwaway runs): nothing in them outlives the process,
+/// so they are removed when it exits rather than piling up in the system temp folder.
+/// </summary>
+internal sealed class ScratchFolders(string parent)
+{
+    public const string ParentName = "Tintwork-memory";
+
+    private static readonly Lazy<ScratchFolders> ForProcess = new(() =>
+    {
+        var folders = new ScratchFolders(Path.Combine(Path.GetTempPath(), ParentName));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => folders.RemoveAll();
+        return folders;
+    });
+
+    private readonly Lock _gate = new();
+    private readonly List<string> _claimed = [];
+
+    public static ScratchFolders Process => ForProcess.Value;
+
+    /// <summary>A new folder's path (not yet made), removed with the rest.</summary>
+    public string Claim()
+    {
+        var folder = Path.Combine(parent, $"{Environment.ProcessId}-{Guid.NewGuid():N}");
+        lock (_gate)
+            _claimed.Add(folder);
+        return folder;
+    }
+
+    /// <summary>Removes every folder claimed so far, and the parent once no other process's folders are in it.</summary>
+    public void RemoveAll()
+    {
+        string[] folders;
+        lock (_gate)
+        {
+            folders = [.. _claimed];
+            _claimed.Clear();
+        }
+        foreach (var folder in folders)
+            TryDelete(folder, recursive: true);
+        TryDelete(parent, recursive: false);
+    }
+
+    private static void TryDelete(string folder, bool recursive)
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Still in use, or not empty: the system's temp cleaner has it.
+        }
     }
 }

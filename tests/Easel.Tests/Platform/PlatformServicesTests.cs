@@ -69,6 +69,31 @@ public sealed class PlatformServicesTests
         Assert.Null(a.PreferenceFilePath);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ScratchFoldersGoAwayAndTheirParentToo_UnlessAnotherProcessStillUsesIt(bool otherProcessFolder)
+    {
+        using var temp = new Support.TempFolder();
+        var parent = Path.Combine(temp.Path, ScratchFolders.ParentName);
+        var folders = new ScratchFolders(parent);
+        var a = folders.Claim();
+        var b = folders.Claim();
+        Directory.CreateDirectory(Path.Combine(a, "data"));
+        File.WriteAllText(Path.Combine(a, "data", "preferences.json"), "{}");
+        Directory.CreateDirectory(b);
+        var other = Path.Combine(parent, "1-other");
+        if (otherProcessFolder)
+            Directory.CreateDirectory(other);
+
+        folders.RemoveAll();
+
+        Assert.False(Directory.Exists(a));
+        Assert.False(Directory.Exists(b));
+        Assert.Equal(otherProcessFolder, Directory.Exists(parent));
+        Assert.Equal(otherProcessFolder, Directory.Exists(other));
+    }
+
     [Fact]
     public void WithADataFolderTheCacheIsInsideItNeverAFixedSharedTempFolder()
     {
