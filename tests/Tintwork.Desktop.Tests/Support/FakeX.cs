@@ -11,6 +11,7 @@ internal sealed class FakeX : IDisposable
     private const string X11 = "libX11.so.6";
     private const string Xtst = "libXtst.so.6";
     private const ulong SpaceKeysym = 0x20;
+    private const ulong F11Keysym = 0xffc8;
 
     private readonly nint _display;
 
@@ -39,9 +40,13 @@ internal sealed class FakeX : IDisposable
     public void Button(bool down) => Flush(XTestFakeButtonEvent(_display, 1, down ? 1 : 0, 0));
 
     /// <summary>Space pressed and released at once, faster than any frame.</summary>
-    public void TapSpace()
+    public void TapSpace() => Tap(SpaceKeysym);
+
+    public void TapF11() => Tap(F11Keysym);
+
+    private void Tap(ulong keysym)
     {
-        var code = XKeysymToKeycode(_display, (nuint)SpaceKeysym);
+        var code = XKeysymToKeycode(_display, (nuint)keysym);
         XTestFakeKeyEvent(_display, code, 1, 0);
         Flush(XTestFakeKeyEvent(_display, code, 0, 0));
     }

@@ -95,6 +95,7 @@ public class WindowShapeTests
     [InlineData(1280, 720)]
     [InlineData(400, 1000)]
     [InlineData(1280, 1024)]
+    [InlineData(0, 0)] // F11: full screen, whatever the monitor's shape
     public void AClickOnTheButtonPressesItAndAQuickTapIsSeen(int windowWidth, int windowHeight)
     {
         using var temp = new TempFolder();
@@ -105,7 +106,10 @@ public class WindowShapeTests
         var session = WindowRun.Execute(options, DesktopApp.ToGameOptions(options, temp.File("data")), [], hidden: false,
             afterBoot: world =>
             {
-                Raylib.SetWindowSize(windowWidth, windowHeight);
+                if (windowWidth > 0)
+                    Raylib.SetWindowSize(windowWidth, windowHeight);
+                else
+                    x.TapF11();
                 LoadButtonScene(world, x, windowWidth, windowHeight, built => probe = built);
             });
         session.World.LogFile?.Dispose();
@@ -150,6 +154,7 @@ public class WindowShapeTests
         public int SpaceTaps { get; private set; }
         public bool Finished { get; private set; }
 
+        /// <summary>A size of 0 × 0 waits for the monitor's size, as full screen takes.</summary>
         public void Init(FakeX x, RectTransform target, int width, int height) => (_x, _target, _width, _height) = (x, target, width, height);
 
         protected override void Update()
@@ -159,6 +164,8 @@ public class WindowShapeTests
                 SpaceTaps++;
             if (_readyFrame < 0)
             {
+                if (_width == 0)
+                    (_width, _height) = (Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor()), Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()));
                 if (Raylib.GetRenderWidth() == _width && Raylib.GetRenderHeight() == _height && World.Screen.Width == PlayArea.Fit(_width, _height).Width)
                     _readyFrame = _frame;
                 return;
