@@ -75,6 +75,8 @@ public class LaunchCommandTests
         Assert.Equal(0, code);
         foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--fixed-dt", "--seed", "--variant", "--scene", "--level", "--autoplay", "--screenshot", "--report", "--fps" })
             Assert.Contains(option, output, StringComparison.Ordinal);
+        // A player reading the help learns which language the game speaks.
+        Assert.Contains("in Chinese", output, StringComparison.Ordinal);
     }
 
     private static LaunchOptions ParseOk(params string[] args)
