@@ -22,6 +22,12 @@ public static class DesktopApp
         try
         {
             var dataFolder = DataFolder.Prepare(options.DataDir);
+            // Before anything is written: a second copy leaves the folder exactly as it found it.
+            using var folderLock = DataFolderLock.Acquire(dataFolder);
+            if (options.Report is { } report)
+                OutputPath.EnsureWritable(report, "--report");
+            if (options.Screenshot is { } screenshot)
+                OutputPath.EnsureWritable(screenshot, "--screenshot");
             var gameOptions = ToGameOptions(options, dataFolder);
             // The world writes its own log file in the data folder; the console shows what needs attention.
             ILogSink[] sinks = [new ConsoleLogSink(LogLevel.Warning)];
@@ -70,6 +76,8 @@ public static class DesktopApp
     public static GameOptions ToGameOptions(LaunchOptions o, string dataFolder) => new()
     {
         DataFolder = dataFolder,
+        // A data folder of one's own keeps its cache beside it; the player's default gets the system's per-user cache.
+        CacheFolder = o.DataDir is null ? PlatformServices.DefaultCacheFolder() : Path.Combine(dataFolder, PlatformServices.CacheSubfolder),
         Seed = o.Seed ?? Environment.TickCount,
         Variant = o.Variant,
         StartScene = o.Scene,
@@ -94,7 +102,7 @@ public static class DataFolder
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            throw new StartupException($"cannot create the data folder '{path}': {ex.Message}");
+            throw new StartupException($"--data-dir: cannot create the data folder '{path}': {OutputPath.Reason(ex)}.", ExitCodes.Usage);
         }
         return path;
     }

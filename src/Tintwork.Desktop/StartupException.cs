@@ -13,4 +13,7 @@ public static class ExitCodes
     public const int Usage = 2;
     public const int NoDisplay = 3;
     public const int MissingAsset = 4;
+
+    /// <summary>Another copy of the game holds the data folder.</summary>
+    public const int AlreadyRunning = 5;
 }

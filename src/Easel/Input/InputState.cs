@@ -22,13 +22,21 @@ public sealed class InputFrame
     public float Wheel { get; set; }
     public HashSet<Key> KeysDown { get; } = [];
 
+    /// <summary>Presses of the primary pointer since the last poll, counting ones already released again.</summary>
+    public int PointerPresses { get; set; }
+
+    /// <summary>Keys pressed since the last poll, counting ones already released again.</summary>
+    public HashSet<Key> KeysPressed { get; } = [];
+
     /// <summary>Raw touches (id and position); empty when the platform has none, so the mouse stands in.</summary>
     public List<(int Id, Vector2 Position)> Touches { get; } = [];
 
     public void Clear()
     {
         Wheel = 0f;
+        PointerPresses = 0;
         KeysDown.Clear();
+        KeysPressed.Clear();
         Touches.Clear();
     }
 }
@@ -51,7 +59,10 @@ public sealed class InputState
     private readonly Dictionary<int, Vector2> _touchesBefore = [];
     private readonly HashSet<int> _touchesSeen = [];
     private readonly List<Touch> _touches = [];
+    private readonly ButtonTimeline _pointer = new();
+    private readonly Dictionary<Key, ButtonTimeline> _keys = [];
     private bool _pointerBefore;
+    private bool _reportedDown;
     private Vector2 _pointerBeforePosition;
 
     public IInputSource? Source { get; set; }
@@ -84,13 +95,14 @@ public sealed class InputState
     {
         _frame.Clear();
         _frame.PointerPosition = PointerPosition;
-        _frame.PointerDown = PointerHeld;
+        // A source that leaves the button alone keeps what it said last, not what is shown (a quick click shows held).
+        _frame.PointerDown = _reportedDown;
         Source?.Poll(_frame);
+        _reportedDown = _frame.PointerDown;
 
         _keysBefore.Clear();
         _keysBefore.UnionWith(_keysNow);
-        _keysNow.Clear();
-        _keysNow.UnionWith(_frame.KeysDown);
+        AdvanceKeys();
 
         _pointerBefore = PointerHeld;
         _pointerBeforePosition = PointerPosition;
@@ -98,12 +110,33 @@ public sealed class InputState
         var fingers = _frame.Touches;
         PointerPosition = fingers.Count > 0 ? fingers[0].Position : _frame.PointerPosition;
         PointerDelta = PointerPosition - _pointerBeforePosition;
-        PointerHeld = _frame.PointerDown || fingers.Count > 0;
+        PointerHeld = _pointer.Advance(_frame.PointerPresses, _frame.PointerDown || fingers.Count > 0);
         PointerPressed = PointerHeld && !_pointerBefore;
         PointerReleased = !PointerHeld && _pointerBefore;
         WheelDelta = _frame.Wheel;
 
         BuildTouches();
+    }
+
+    private void AdvanceKeys()
+    {
+        foreach (var key in _frame.KeysDown)
+            TimelineOf(key);
+        foreach (var key in _frame.KeysPressed)
+            TimelineOf(key);
+        _keysNow.Clear();
+        foreach (var (key, timeline) in _keys)
+        {
+            if (timeline.Advance(_frame.KeysPressed.Contains(key) ? 1 : 0, _frame.KeysDown.Contains(key)))
+                _keysNow.Add(key);
+        }
+    }
+
+    private ButtonTimeline TimelineOf(Key key)
+    {
+        if (!_keys.TryGetValue(key, out var timeline))
+            _keys[key] = timeline = new ButtonTimeline();
+        return timeline;
     }
 
     private void BuildTouches()

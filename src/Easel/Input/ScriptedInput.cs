@@ -7,6 +7,8 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly HashSet<Key> _held = [];
     private readonly HashSet<Key> _tapped = [];
+    private readonly HashSet<Key> _quickTapped = [];
+    private int _quickClicks;
     private float _wheel;
 
     public Vector2 PointerPosition { get; set; }
@@ -19,6 +21,12 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Down for exactly one frame.</summary>
     public void Tap(Key key) => _tapped.Add(key);
 
+    /// <summary>Pressed and released again before the next frame polls, as a quick key tap is.</summary>
+    public void QuickTap(Key key) => _quickTapped.Add(key);
+
+    /// <summary>The pointer goes down and up again before the next frame polls, as a quick click does.</summary>
+    public void QuickClick() => _quickClicks++;
+
     public void Scroll(float amount) => _wheel += amount;
 
     public void Poll(InputFrame frame)
@@ -30,6 +38,10 @@ public sealed class ScriptedInput : IInputSource
         frame.KeysDown.UnionWith(_held);
         frame.KeysDown.UnionWith(_tapped);
         _tapped.Clear();
+        frame.KeysPressed.UnionWith(_quickTapped);
+        _quickTapped.Clear();
+        frame.PointerPresses = _quickClicks;
+        _quickClicks = 0;
         frame.Touches.AddRange(Touches);
     }
 }

@@ -6,7 +6,8 @@ namespace Easel;
 /// </summary>
 public sealed class PlatformServices
 {
-    public const string SharedCacheFolderName = "Tintwork-cache";
+    /// <summary>The cache's folder inside a data folder, for worlds that name a data folder but no cache.</summary>
+    public const string CacheSubfolder = "cache";
 
     private readonly Log _log;
     private readonly List<string> _openedUrls = [];
@@ -16,7 +17,8 @@ public sealed class PlatformServices
     {
         _log = log;
         DataFolder = dataFolder;
-        CacheFolder = cacheFolder ?? (dataFolder is null ? null : Path.Combine(Path.GetTempPath(), SharedCacheFolderName));
+        // Never a fixed name in the shared temp folder: another user could make it first or plant links in it.
+        CacheFolder = cacheFolder ?? (dataFolder is null ? null : Path.Combine(dataFolder, CacheSubfolder));
     }
 
     /// <summary>Null when the world keeps nothing on disk.</summary>
@@ -29,7 +31,7 @@ public sealed class PlatformServices
     /// </summary>
     public string PersistentDataPath => Ensure(DataFolder ?? Path.Combine(ScratchFolder(), "data"));
 
-    /// <summary>The cache folder (under the system temp folder unless given), created when first asked for.</summary>
+    /// <summary>The cache folder (a scratch folder of its own for a world that keeps nothing on disk), created when first asked for.</summary>
     public string TemporaryCachePath => Ensure(CacheFolder ?? Path.Combine(ScratchFolder(), "cache"));
 
     public string? PreferenceFilePath => DataFolder is null ? null : Path.Combine(DataFolder, "preferences.json");
@@ -101,8 +103,30 @@ public sealed class PlatformServices
         return Path.Combine(xdg, appName);
     }
 
+    /// <summary>The standard per-user cache folder for this operating system; only this user can write there.</summary>
+    public static string DefaultCacheFolder(string appName = "Tintwork") =>
+        DefaultCacheFolder(appName, OperatingSystem.IsWindows() ? "windows" : OperatingSystem.IsMacOS() ? "macos" : "linux",
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData),
+            Environment.GetEnvironmentVariable("XDG_CACHE_HOME"));
+
+    /// <summary>The same, for a given system and environment.</summary>
+    public static string DefaultCacheFolder(string appName, string system, string? home, string? localAppData, string? xdgCacheHome)
+    {
+        if (system == "windows" && !string.IsNullOrEmpty(localAppData))
+            return Path.Combine(localAppData, appName, "Cache");
+        if (string.IsNullOrEmpty(home))
+            home = Path.GetTempPath();
+        if (system == "macos")
+            return Path.Combine(home, "Library", "Caches", appName);
+        // XDG asks for relative values to be ignored.
+        if (string.IsNullOrEmpty(xdgCacheHome) || !Path.IsPathRooted(xdgCacheHome))
+            xdgCacheHome = Path.Combine(home, ".cache");
+        return Path.Combine(xdgCacheHome, appName);
+    }
+
     private string ScratchFolder() =>
-        _scratchFolder ??= Path.Combine(Path.GetTempPath(), "Tintwork-memory", $"{Environment.ProcessId}-{Guid.NewGuid():N}");
+        _scratchFolder ??= ScratchFolders.Process.Claim();
 
     private string Ensure(string folder)
     {
@@ -116,5 +140,62 @@ public sealed class PlatformServices
             _log.Warning($"Folder '{folder}' could not be created: {ex.Message}");
         }
         return folder;
+    }
+}
+
+/// <summary>
+/// Scratch folders of in-memory worlds (tests, throwaway runs): nothing in them outlives the process,
+/// so they are removed when it exits rather than piling up in the system temp folder.
+/// </summary>
+internal sealed class ScratchFolders(string parent)
+{
+    public const string ParentName = "Tintwork-memory";
+
+    private static readonly Lazy<ScratchFolders> ForProcess = new(() =>
+    {
+        var folders = new ScratchFolders(Path.Combine(Path.GetTempPath(), ParentName));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => folders.RemoveAll();
+        return folders;
+    });
+
+    private readonly Lock _gate = new();
+    private readonly List<string> _claimed = [];
+
+    public static ScratchFolders Process => ForProcess.Value;
+
+    /// <summary>A new folder's path (not yet made), removed with the rest.</summary>
+    public string Claim()
+    {
+        var folder = Path.Combine(parent, $"{Environment.ProcessId}-{Guid.NewGuid():N}");
+        lock (_gate)
+            _claimed.Add(folder);
+        return folder;
+    }
+
+    /// <summary>Removes every folder claimed so far, and the parent once no other process's folders are in it.</summary>
+    public void RemoveAll()
+    {
+        string[] folders;
+        lock (_gate)
+        {
+            folders = [.. _claimed];
+            _claimed.Clear();
+        }
+        foreach (var folder in folders)
+            TryDelete(folder, recursive: true);
+        TryDelete(parent, recursive: false);
+    }
+
+    private static void TryDelete(string folder, bool recursive)
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Still in use, or not empty: the system's temp cleaner has it.
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Numerics;
 
 namespace Tintwork.Desktop.CommandLine;
 
@@ -44,7 +45,7 @@ public static class LaunchCommand
         "Start this level straight away, 0 to 101: in the painting scene, or in the --scene given (home or auction).");
 
     private static readonly Option<int?> Autoplay = IntOption("--autoplay", 0, 10_000,
-        "Let a bot play N levels end to end with simulated input (the bot arrives with the levels; until then it plays none).");
+        "Let a bot play N levels end to end through simulated pointer input, from --level or the home screen's play button; each level's result goes into the --report file.");
 
     private static readonly Option<string?> Screenshot = PathOption("--screenshot", "PNG", ".png",
         "Write the last frame to this PNG file on exit (needs a window).");
@@ -60,7 +61,7 @@ public static class LaunchCommand
 
     public static RootCommand Build()
     {
-        var root = new RootCommand("Tintwork: mix colours, paint, and fill your rooms.");
+        var root = new RootCommand("Tintwork (调色画坊): a colour-mixing painting game, in Chinese. Mix paint until it matches the level's colour, then spray the level's 3D object.");
         foreach (var o in new Option[] { DataDir, Headless, Frames, FixedDt, Seed, Variant, Scene, Level, Autoplay, Screenshot, Report, Fps, BenchFrame })
             root.Options.Add(o);
         root.Validators.Add(static r =>
@@ -117,7 +118,10 @@ public static class LaunchCommand
             var text = Single(r);
             if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
             {
-                r.AddError($"{name} expects a whole number, got '{text}'.");
+                // A whole number past what the option can hold is too large (or small), not "not a number".
+                r.AddError(BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var big)
+                    ? $"{name} {(big > max ? $"is too large: at most {max}" : $"is too small: at least {min}")}, got {text}."
+                    : $"{name} expects a whole number, got '{text}'.");
                 return null;
             }
             if (v < min || v > max)

@@ -13,7 +13,7 @@ internal sealed class RaylibWindow : IDisposable
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
-    private static readonly Color BarColor = new(24, 22, 30, 255);
+    internal static readonly Color BarColor = new(24, 22, 30, 255);
     private const uint Framebuffer = 0x8D40;
     private const uint ReadFramebuffer = 0x8CA8;
     private const uint DrawFramebuffer = 0x8CA9;
@@ -28,7 +28,13 @@ internal sealed class RaylibWindow : IDisposable
     /// <summary>Render pixels per window coordinate (2 on a doubled display).</summary>
     public Vector2 DpiScale { get; private set; } = Vector2.One;
 
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    private bool _closeSeen;
+
+    /// <summary>Latched: raylib forgets a close request at its next poll, and the window polls between frames too.</summary>
+    public bool CloseRequested => _closeSeen |= Raylib.WindowShouldClose();
+
+    /// <summary>Call after each poll of the window's events.</summary>
+    public void AfterEventsPolled() => _closeSeen |= Raylib.WindowShouldClose();
 
     public static RaylibWindow Open(int width, int height, string title, bool hidden = false)
     {
@@ -51,6 +57,9 @@ internal sealed class RaylibWindow : IDisposable
                 "could not open a window: the display refused it or has no OpenGL 3.3; run with --headless instead.",
                 ExitCodes.NoDisplay);
         }
+        // raylib adds each run's flags to the last window's, so a hidden window before this one would hide it too.
+        if (!hidden && Raylib.IsWindowState(ConfigFlags.HiddenWindow))
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         // Escape belongs to the game (back, exit dialog), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
@@ -60,9 +69,9 @@ internal sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>Handles the full-screen key and window size changes; call once per frame before input is read.</summary>
-    public void BeginFrame()
+    public void BeginFrame(bool fullScreenPressed = false)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (fullScreenPressed)
             Raylib.ToggleBorderlessWindowed();
         Measure();
     }
@@ -100,7 +109,7 @@ internal sealed class RaylibWindow : IDisposable
             Rlgl.BindFramebuffer(ReadFramebuffer, frame.Id);
             Rlgl.BindFramebuffer(DrawFramebuffer, 0);
             var bottom = windowH - area.Y - area.Height;
-            BlitFramebuffer(0, 0, area.Width, area.Height, area.X, bottom, area.Width, area.Height, ColorBufferBit);
+            BlitFramebuffer(0, 0, area.Width, area.Height, area.X, bottom, area.X + area.Width, bottom + area.Height, ColorBufferBit);
             Rlgl.BindFramebuffer(Framebuffer, 0);
         }
         else
@@ -116,8 +125,9 @@ internal sealed class RaylibWindow : IDisposable
 
     public void Dispose() => Raylib.CloseWindow();
 
-    // The binding declares this without its arguments; the library takes source and destination rectangles and a mask.
+    // The binding declares this without its arguments. The library names them width and height but hands
+    // them to glBlitFramebuffer unchanged, which takes each rectangle's two corners.
     [DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
-    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight,
-        int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1,
+        int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 }

@@ -9,6 +9,9 @@ namespace Tintwork.Desktop.Running;
 public sealed class FramePacer
 {
     private static readonly TimeSpan SpinMargin = TimeSpan.FromMilliseconds(1.5);
+
+    // Short enough that a press and its release never both fall between two looks.
+    private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(2);
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private TimeSpan _next;
     private TimeSpan _lastStart;
@@ -22,8 +25,11 @@ public sealed class FramePacer
         return dt;
     }
 
-    /// <summary>Waits until the next frame is due at <paramref name="fps"/> frames a second (0: never waits).</summary>
-    public void WaitForNextFrame(int fps)
+    /// <summary>
+    /// Waits until the next frame is due at <paramref name="fps"/> frames a second (0: never waits),
+    /// calling <paramref name="whileWaiting"/> every couple of milliseconds of the wait.
+    /// </summary>
+    public void WaitForNextFrame(int fps, Action? whileWaiting = null)
     {
         if (fps <= 0)
             return;
@@ -33,9 +39,13 @@ public sealed class FramePacer
         // After a long frame (a load, a drag of the window) start afresh instead of racing to catch up.
         if (_next < now - period)
             _next = now;
-        var wait = _next - now;
-        if (wait > SpinMargin)
-            Thread.Sleep(wait - SpinMargin);
+        while (_next - _clock.Elapsed > SpinMargin)
+        {
+            whileWaiting?.Invoke();
+            var left = _next - _clock.Elapsed - SpinMargin;
+            if (left > TimeSpan.Zero)
+                Thread.Sleep(left < PollInterval ? left : PollInterval);
+        }
         while (_clock.Elapsed < _next)
             Thread.SpinWait(64);
     }

@@ -19,9 +19,10 @@ internal static class WindowRun
         using var audio = RaylibAudio.Open();
         var area = window.PlayArea;
         using var renderer = new SceneRenderer(shader, fonts, area.Width, area.Height);
+        var input = new RaylibInput(window);
         var session = GameSession.Boot(options,
             gameOptions with { ScreenWidth = area.Width, ScreenHeight = area.Height },
-            new RaylibInput(window), sinks);
+            input, sinks);
         var world = session.World;
         world.AddService<Easel.UI.ITextMeasurer>(new RaylibTextMeasurer(fonts));
         afterBoot?.Invoke(world);
@@ -40,7 +41,7 @@ internal static class WindowRun
             }
             var start = Stopwatch.GetTimestamp();
             var realDt = pacer.BeginFrame();
-            window.BeginFrame();
+            window.BeginFrame(input.TakeFullScreenPress());
             area = window.PlayArea;
             world.Screen.Width = area.Width;
             world.Screen.Height = area.Height;
@@ -48,9 +49,10 @@ internal static class WindowRun
 
             session.StepUntimed(options.FixedDt ?? realDt, () => renderer.Render(world));
             window.Present(renderer.Frame);
+            input.AfterEventsPolled();
             audio.Backend?.Tick();
             session.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            pacer.WaitForNextFrame(options.Fps == LaunchOptions.DefaultFps ? world.Time.TargetFrameRate : options.Fps);
+            pacer.WaitForNextFrame(options.Fps == LaunchOptions.DefaultFps ? world.Time.TargetFrameRate : options.Fps, input.PollBetweenFrames);
         }
 
         if (options.Screenshot is { } path)
@@ -65,21 +67,15 @@ internal static class Screenshot
     public static void Save(RenderTexture2D frame, string path)
     {
         var full = Path.GetFullPath(path);
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new StartupException($"cannot write the screenshot '{full}': {ex.Message}");
-        }
+        // Checked at start already; a folder removed since is caught again here.
+        OutputPath.EnsureWritable(full, "--screenshot");
         var image = Raylib.LoadImageFromTexture(frame.Texture);
         try
         {
             // The frame's rows run bottom-up; a PNG's run top-down.
             Raylib.ImageFlipVertical(ref image);
             if (!Raylib.ExportImage(image, full))
-                throw new StartupException($"cannot write the screenshot '{full}'.");
+                throw OutputPath.Refused("--screenshot", full, "the picture could not be written");
         }
         finally
         {

@@ -117,4 +117,66 @@ public sealed class InputStateTests
         Step();
         Assert.Equal(0f, Input.WheelDelta);
     }
+
+    /// <summary>
+    /// Each frame: quick clicks polled (pressed and released again before the poll), whether the button is
+    /// down at the poll, and what the game sees (P pressed, H held, R released).
+    /// </summary>
+    [Theory]
+    [InlineData("1-,0-,0-", "PH,R,")] // a quick click: shown down one frame, released the next
+    [InlineData("0d,1d,0d,0d", "PH,R,PH,H")] // let go and pressed again between two frames while held
+    [InlineData("2-,0-,0-,0-,0-", "PH,R,PH,R,")] // a double click inside one frame is two clicks
+    [InlineData("1-,0d,0d", "PH,R,PH")] // a quick click, then held: the click still ends first
+    [InlineData("9-,0-,0-,0-,0-,0-,0-,0-", "PH,R,PH,R,PH,R,,")] // a flood is cut short
+    public void PressesBetweenFramesAreNeverLost(string polls, string expected)
+    {
+        var seen = new List<string>();
+        foreach (var poll in polls.Split(','))
+        {
+            for (var i = 0; i < poll[0] - '0'; i++)
+                _script.QuickClick();
+            _script.PointerDown = poll[1] == 'd';
+            Step();
+            seen.Add($"{(Input.PointerPressed ? "P" : "")}{(Input.PointerHeld ? "H" : "")}{(Input.PointerReleased ? "R" : "")}");
+        }
+
+        Assert.Equal(expected.Split(','), seen);
+    }
+
+    [Fact]
+    public void AQuickKeyTapIsPressedOneFrameAndReleasedTheNext()
+    {
+        _script.QuickTap(Key.Escape);
+        _script.Hold(Key.F1);
+        Step();
+        Assert.True(Input.WasKeyPressed(Key.Escape));
+        Assert.True(Input.WasKeyPressed(Key.F1));
+
+        // F1 let go and pressed again between frames: a release, then a fresh press.
+        _script.QuickTap(Key.F1);
+        Step();
+        Assert.True(Input.WasKeyReleased(Key.Escape));
+        Assert.True(Input.WasKeyReleased(Key.F1));
+
+        Step();
+        Assert.False(Input.IsKeyDown(Key.Escape));
+        Assert.True(Input.WasKeyPressed(Key.F1));
+    }
+
+    [Fact]
+    public void AQuickClickOnAButtonClicksItOnce()
+    {
+        var ui = new UI.UiFixture();
+        var button = ui.AddButton("Button", ui.Canvas, new Vector2(200, 100));
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        ui.MoveTo(UI.UiFixture.Centre(button));
+
+        ui.Host.Input.QuickClick();
+        ui.Host.Step();
+        ui.Host.Step();
+        ui.Host.Step();
+
+        Assert.Equal(1, clicks);
+    }
 }

@@ -69,14 +69,50 @@ public sealed class PlatformServicesTests
         Assert.Null(a.PreferenceFilePath);
     }
 
-    [Fact]
-    public void WithADataFolderTheCacheIsASharedTempSubfolder()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ScratchFoldersGoAwayAndTheirParentToo_UnlessAnotherProcessStillUsesIt(bool otherProcessFolder)
     {
-        var services = Services(Path.Combine(Path.GetTempPath(), "easel-tests-unused"));
+        using var temp = new Support.TempFolder();
+        var parent = Path.Combine(temp.Path, ScratchFolders.ParentName);
+        var folders = new ScratchFolders(parent);
+        var a = folders.Claim();
+        var b = folders.Claim();
+        Directory.CreateDirectory(Path.Combine(a, "data"));
+        File.WriteAllText(Path.Combine(a, "data", "preferences.json"), "{}");
+        Directory.CreateDirectory(b);
+        var other = Path.Combine(parent, "1-other");
+        if (otherProcessFolder)
+            Directory.CreateDirectory(other);
 
-        Assert.Equal(Path.Combine(Path.GetTempPath(), PlatformServices.SharedCacheFolderName), services.CacheFolder);
-        Assert.Equal(Path.Combine(Path.GetTempPath(), "easel-tests-unused", "preferences.json"), services.PreferenceFilePath);
+        folders.RemoveAll();
+
+        Assert.False(Directory.Exists(a));
+        Assert.False(Directory.Exists(b));
+        Assert.Equal(otherProcessFolder, Directory.Exists(parent));
+        Assert.Equal(otherProcessFolder, Directory.Exists(other));
     }
+
+    [Fact]
+    public void WithADataFolderTheCacheIsInsideItNeverAFixedSharedTempFolder()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "easel-tests-unused");
+        var services = Services(data);
+
+        Assert.Equal(Path.Combine(data, "cache"), services.CacheFolder);
+        Assert.Equal(Path.Combine(data, "preferences.json"), services.PreferenceFilePath);
+    }
+
+    [Theory]
+    [InlineData("linux", "/home/ann", null, "/srv/cache", "/srv/cache/Tintwork")]
+    [InlineData("linux", "/home/ann", null, "relative/cache", "/home/ann/.cache/Tintwork")] // XDG ignores relative values
+    [InlineData("linux", "/home/ann", null, "", "/home/ann/.cache/Tintwork")]
+    [InlineData("macos", "/Users/ann", null, "/srv/cache", "/Users/ann/Library/Caches/Tintwork")]
+    [InlineData("windows", "/Users/ann", "/AppData/Local", null, "/AppData/Local/Tintwork/Cache")]
+    public void TheCacheIsThisUsersOwnFolder(string system, string home, string? localAppData, string? xdg, string expected) =>
+        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar),
+            PlatformServices.DefaultCacheFolder("Tintwork", system, home, localAppData, xdg).Replace('/', Path.DirectorySeparatorChar));
 
     [Theory]
     [InlineData("/srv/xdg", "/srv/xdg/Tintwork")]

@@ -37,6 +37,9 @@ public class LaunchCommandTests
     [InlineData("--level 102", "--level must be 0 to 101")]
     [InlineData("--frames 0", "--frames must be at least 1")]
     [InlineData("--frames abc", "--frames expects a whole number, got 'abc'")]
+    [InlineData("--frames 99999999999", "--frames is too large: at most 2147483647, got 99999999999")]
+    [InlineData("--seed -99999999999", "--seed is too small: at least -2147483648")]
+    [InlineData("--level 99999999999999999999999", "--level is too large: at most 101")]
     [InlineData("--seed 1.5", "--seed expects a whole number")]
     [InlineData("--fps 5000", "--fps must be 0 to 1000")]
     [InlineData("--autoplay -2", "--autoplay must be 0 to 10000")]
@@ -72,6 +75,8 @@ public class LaunchCommandTests
         Assert.Equal(0, code);
         foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--fixed-dt", "--seed", "--variant", "--scene", "--level", "--autoplay", "--screenshot", "--report", "--fps" })
             Assert.Contains(option, output, StringComparison.Ordinal);
+        // A player reading the help learns which language the game speaks.
+        Assert.Contains("in Chinese", output, StringComparison.Ordinal);
     }
 
     private static LaunchOptions ParseOk(params string[] args)

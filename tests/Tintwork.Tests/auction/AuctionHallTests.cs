@@ -118,7 +118,20 @@ public sealed class AuctionHallTests
     public void Every_levels_object_stands_on_the_turntable_inside_its_reach_and_fills_the_space_it_has()
     {
         GameStatics.ResetAll();
-        var world = new World(new WorldOptions { Seed = 1, WriteLogFile = false, DataFolder = Directory.CreateTempSubdirectory("tintwork-hall-").FullName });
+        var folder = Directory.CreateTempSubdirectory("tintwork-hall-").FullName;
+        try
+        {
+            ObjectsFitTheTurntable(folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void ObjectsFitTheTurntable(string folder)
+    {
+        var world = new World(new WorldOptions { Seed = 1, WriteLogFile = false, DataFolder = folder });
         CoreStatics.ResetAll(world);
         LevelLibrary.Register(world);
         var d = AuctionDesign.Default;

@@ -7,11 +7,21 @@ using Tintwork.Tests.Driver;
 namespace Tintwork.Tests.Sound;
 
 [Collection(GameCollection.Name)]
-public sealed class SoundManagerTests
+public sealed class SoundManagerTests : IDisposable
 {
-    private static (GameDriver Driver, RecordingAudioBackend Heard) Home(int? soundOn = null)
+    private readonly List<string> _folders = [];
+
+    // Each test disposes its driver first; the data folder it was given goes afterwards.
+    public void Dispose()
+    {
+        foreach (var folder in _folders)
+            Directory.Delete(folder, recursive: true);
+    }
+
+    private (GameDriver Driver, RecordingAudioBackend Heard) Home(int? soundOn = null)
     {
         var folder = Directory.CreateTempSubdirectory("tintwork-sound-").FullName;
+        _folders.Add(folder);
         if (soundOn is { } on)
             File.WriteAllText(Path.Combine(folder, "preferences.json"), $"{{\"version\":1,\"ints\":{{\"SoundOn\":{on}}},\"floats\":{{}},\"strings\":{{}}}}");
         var driver = GameDriver.Boot(new GameOptions { DataFolder = folder, Seed = 1 });

@@ -152,7 +152,7 @@ public sealed class ShareResult : Component
             if (picture is null)
                 return;
             _picture = Png.Encode(picture);
-            File.WriteAllBytes(SharedPictures.CachePath(World), _picture);
+            SharedPictures.WriteCache(World, _picture);
             _cacheWritten = true;
         }
         catch (Exception e)

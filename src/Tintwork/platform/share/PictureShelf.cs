@@ -98,6 +98,27 @@ public static class SharedPictures
 
     public static string CachePath(World world) => Path.Combine(world.Platform.TemporaryCachePath, CacheFileName);
 
+    /// <summary>
+    /// Writes the picture handed to sharing. Never through a link: it goes to a new file of its own and is
+    /// then renamed over the name, which replaces whatever stood there (a link included) instead of following it.
+    /// </summary>
+    public static void WriteCache(World world, byte[] png)
+    {
+        var path = CachePath(world);
+        var temp = $"{path}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+                file.Write(png);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
     /// <summary>"Tintwork 2026-12-24 10.15.03.png": sorts by date and has no characters a file system refuses.</summary>
     public static string FileName(DateTime time) =>
         "Tintwork " + time.ToString("yyyy-MM-dd HH.mm.ss", CultureInfo.InvariantCulture) + ".png";
