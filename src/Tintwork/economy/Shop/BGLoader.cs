@@ -1,0 +1,68 @@
+using System.Globalization;
+using System.Numerics;
+using Easel;
+using Tintwork._3DUI;
+using Tintwork.Scenes.Painting;
+
+namespace Tintwork.Economy;
+
+/// <summary>Puts the equipped background theme (or the bonus level's own) around the painting table.</summary>
+public sealed class BGLoader : Component
+{
+    public const string Folder = "BG_Prefabs/BG_";
+
+    public int bg_ID;
+
+    protected override void Awake()
+    {
+        ThemeTemplates.Register(World);
+        bg_ID = PreBonusPanel.isBonus ? ThemeLooks.BonusId : World.Preferences.GetInt(Unlockable.SelectedBGIndex, 0);
+        var template = World.Assets.Load<EntityTemplate>(Folder + bg_ID.ToString(CultureInfo.InvariantCulture))
+                       ?? World.Assets.Load<EntityTemplate>(Folder + "0");
+        template?.Instantiate(World, Transform);
+    }
+}
+
+/// <summary>The background templates "BG_Prefabs/BG_0" and on: a patterned floor under the table and the sky's colour.</summary>
+public static class ThemeTemplates
+{
+    /// <summary>Far enough under the table top that the floor never meets the paint or the brush.</summary>
+    public static readonly Vector3 FloorPosition = new(0f, -0.9f, 2f);
+    public static readonly Vector3 FloorSize = new(40f, 0.02f, 40f);
+
+    public static void Register(World world)
+    {
+        foreach (var look in ThemeLooks.All)
+        {
+            var path = BGLoader.Folder + look.Id.ToString(CultureInfo.InvariantCulture);
+            if (!world.Assets.Exists(path))
+                world.Assets.Register(path, () => Template(look));
+        }
+    }
+
+    public static EntityTemplate Template(ThemeLook look) => new("BG_" + look.Id, (world, parent) =>
+    {
+        var root = world.CreateEntity("BG_" + look.Id, parent);
+        var floor = world.CreateEntity("Floor", root.Transform);
+        floor.Transform.LocalPosition = FloorPosition;
+        floor.AddComponent<MeshFilter>().SharedMesh = PaintingArt.Box("Theme Floor", FloorSize);
+        var material = new Material("Theme " + look.Name) { Color = Color.White };
+        material.SetTexture(Material.BaseMap, ShopArt.Pattern(world, look));
+        material.SetFloat(Material.Smoothness, 0.1f);
+        floor.AddComponent<MeshRenderer>().SharedMaterial = material;
+        root.AddComponent(new ThemeSky { sky = look.Sky });
+        return root;
+    });
+}
+
+/// <summary>Gives the main camera the theme's sky colour.</summary>
+public sealed class ThemeSky : Component
+{
+    public Color sky;
+
+    protected override void Start()
+    {
+        if (Camera.GetMain(World) is { } camera)
+            camera.BackgroundColor = sky;
+    }
+}
