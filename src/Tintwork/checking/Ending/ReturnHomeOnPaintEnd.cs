@@ -55,6 +55,12 @@ public sealed class ReturnHomeOnPaintEnd : Component
         GameStateHandler.GameState = GameStateHandler.State.MainMenu;
         AnalyticsEventHandler.KeepItInRoomClicked(level);
         SaveSystem.IncreasePlayedLevelCount();
+        // A won level pays on the win-collect panel first; its coin presentation then goes home.
+        if (CheckingLinks.WinCollect(World) is { } winCollect)
+        {
+            winCollect.Init();
+            return;
+        }
         LoadingPanel.Init();
         SDKManager.ShowInterstitial(SDKManager.Int_KeepInRoom);
         LevelLoader.LoadLevel(HomeScene, true);

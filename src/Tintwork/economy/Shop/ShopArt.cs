@@ -93,6 +93,36 @@ public static class ShopArt
         return new Sprite(c.ToTexture("bag"), name: "bag");
     });
 
+    /// <summary>Soft rays behind a reward; they turn slowly.</summary>
+    public static Sprite Sunburst(World world) => Cached(world, "sunburst", () =>
+    {
+        var c = new SdfCanvas(256, 256);
+        var rays = new List<Func<Vector2, float>>();
+        for (var i = 0; i < 12; i++)
+        {
+            var a = i * MathF.Tau / 12f;
+            var b = a + MathF.Tau / 36f;
+            rays.Add(Polygon(new(0.5f, 0.5f), new(0.5f + 0.5f * MathF.Cos(a), 0.5f + 0.5f * MathF.Sin(a)), new(0.5f + 0.5f * MathF.Cos(b), 0.5f + 0.5f * MathF.Sin(b))));
+        }
+        c.Paint(Union([.. rays]), p => new Color(1f, 1f, 1f, Math.Clamp(1.15f - 2f * Vector2.Distance(p, new Vector2(0.5f)), 0f, 1f)));
+        return new Sprite(c.ToTexture("sunburst"), name: "sunburst");
+    });
+
+    /// <summary>A wrapped gift box; drawn in white so one sprite serves as the silhouette and, tinted, the filling box.</summary>
+    public static Sprite GiftBox(World world, bool ribbon) => Cached(world, "gift " + ribbon, () =>
+    {
+        var c = new SdfCanvas(192, 192);
+        c.Fill(Box(0.5f, 0.38f, 0.36f, 0.3f, 0.04f), Color.White);
+        c.Fill(Box(0.5f, 0.72f, 0.41f, 0.08f, 0.03f), Color.White);
+        if (ribbon)
+        {
+            var gold = Color.FromBytes(0xFF, 0xD8, 0x6B);
+            c.Fill(Box(0.5f, 0.45f, 0.06f, 0.37f), gold);
+            c.Fill(Union(Circle(0.41f, 0.86f, 0.07f), Circle(0.59f, 0.86f, 0.07f)), gold);
+        }
+        return new Sprite(c.ToTexture("gift " + ribbon), name: "gift " + ribbon);
+    });
+
     /// <summary>The floor texture a theme lays under the table; the pattern repeats eight times across.</summary>
     public static Texture2D Pattern(World world, ThemeLook look)
     {

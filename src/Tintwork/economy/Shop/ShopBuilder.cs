@@ -137,12 +137,12 @@ public static class ShopBuilder
         var background = UiFactory.Panel(world, name, grid, UiFactory.Top, position, d.ItemSize, d.ItemBackgrounds[1], 32);
         var button = background.Entity.AddComponent<Button>();
         button.TargetGraphic = background;
-        var image = Icon(world, background.Transform, picture, new Vector2(0, 22), 150);
+        var image = Icon(world, background.Transform, picture, new Vector2(0, 26), 136);
 
-        var price = UiFactory.Panel(world, "Price", background.Transform, UiFactory.Bottom, new Vector2(0, 34), new Vector2(200, 54), d.CanBuyTag, 27, raycastTarget: false);
+        var price = UiFactory.Panel(world, "Price", background.Transform, UiFactory.Bottom, new Vector2(0, 32), new Vector2(200, 50), d.CanBuyTag, 27, raycastTarget: false);
         Icon(world, price.Transform, ShopArt.Coin(world), new Vector2(-68, 0), 42);
         var value = UiFactory.Label(world, "Value", price.Transform, UiFactory.Centre, new Vector2(18, 0), new Vector2(140, 54), "", 36, d.Light);
-        var video = UiFactory.Panel(world, "Video", background.Transform, UiFactory.Bottom, new Vector2(0, 34), new Vector2(200, 54), d.VideoFill, 27, raycastTarget: false);
+        var video = UiFactory.Panel(world, "Video", background.Transform, UiFactory.Bottom, new Vector2(0, 32), new Vector2(200, 50), d.VideoFill, 27, raycastTarget: false);
         var videoButton = video.Entity.AddComponent<Button>();
         Icon(world, video.Transform, ShopArt.Video(world), new Vector2(-62, 0), 46);
         var progress = UiFactory.Label(world, "Progress", video.Transform, UiFactory.Centre, new Vector2(22, 0), new Vector2(130, 54), "", 36, d.Light);

@@ -76,17 +76,17 @@ public sealed record ShopDesign
     public Vector2 ClosePosition { get; init; } = new(-80, -80);
     public Vector2 CoinPillPosition { get; init; } = new(150, -84);
     public Vector2 CoinPillSize { get; init; } = new(250, 84);
-    public Vector2 PreviewPosition { get; init; } = new(0, -330);
-    public Vector2 PreviewSize { get; init; } = new(880, 300);
-    public Vector2 TabsPosition { get; init; } = new(0, -560);
+    public Vector2 PreviewPosition { get; init; } = new(0, -300);
+    public Vector2 PreviewSize { get; init; } = new(880, 260);
+    public Vector2 TabsPosition { get; init; } = new(0, -510);
     public Vector2 TabSize { get; init; } = new(300, 96);
     public float TabGap { get; init; } = 24f;
-    public Vector2 GridTop { get; init; } = new(0, -640);
-    public Vector2 ItemSize { get; init; } = new(260, 220);
-    public Vector2 ItemSpacing { get; init; } = new(30, 26);
+    public Vector2 GridTop { get; init; } = new(0, -590);
+    public Vector2 ItemSize { get; init; } = new(270, 200);
+    public Vector2 ItemSpacing { get; init; } = new(30, 20);
     public int Columns { get; init; } = 3;
-    public Vector2 FreeCoinsPosition { get; init; } = new(0, 80);
-    public Vector2 FreeCoinsSize { get; init; } = new(460, 110);
+    public Vector2 FreeCoinsPosition { get; init; } = new(0, 72);
+    public Vector2 FreeCoinsSize { get; init; } = new(460, 100);
 
     /// <summary>The shop's door on the home screen: the top-left corner, facing the coin pill.</summary>
     public Vector2 HomeButtonPosition { get; init; } = new(110, -110);
