@@ -10,7 +10,6 @@ public static class EconomyStrings
     public const string ShopOpen = "shop.open";
     public const string WinTitle = "win.title";
     public const string WinCollect = "win.collect";
-    public const string WinNoThanks = "win.noThanks";
     public const string WinEnough = "win.enough";
     public const string WinAmount = "win.amount";
     public const string SkinTitle = "skin.title";
