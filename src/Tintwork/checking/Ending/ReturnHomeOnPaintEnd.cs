@@ -55,6 +55,7 @@ public sealed class ReturnHomeOnPaintEnd : Component
         GameStateHandler.GameState = GameStateHandler.State.MainMenu;
         AnalyticsEventHandler.KeepItInRoomClicked(level);
         SaveSystem.IncreasePlayedLevelCount();
+        SDKManager.ShowInterstitial(SDKManager.Int_KeepInRoom);
         // A won level pays on the win-collect panel first; its coin presentation then goes home.
         if (CheckingLinks.WinCollect(World) is { } winCollect)
         {
@@ -62,7 +63,6 @@ public sealed class ReturnHomeOnPaintEnd : Component
             return;
         }
         LoadingPanel.Init();
-        SDKManager.ShowInterstitial(SDKManager.Int_KeepInRoom);
         LevelLoader.LoadLevel(HomeScene, true);
     }
 

@@ -15,11 +15,11 @@ public sealed record RewardDesign
 
     /// <summary>Pixels per second: the coins cross the screen in well under a second.</summary>
     public float CoinSpeed { get; init; } = 2600f;
-    public float CoinSize { get; init; } = 96f;
+    public float CoinSize { get; init; } = 64f;
     public Vector2 SpawnCorner { get; init; } = new(-380, -760);
     public Vector2 SpawnScatter { get; init; } = new(120, 120);
-    public Vector2 PillPosition { get; init; } = new(300, 860);
-    public Vector2 PillSize { get; init; } = new(320, 100);
+    public Vector2 PillPosition { get; init; } = new(365, 860);
+    public Vector2 PillSize { get; init; } = new(280, 96);
 
     // ---- the win-collect panel ----------------------------------------------------------------------
     public Color Shade { get; init; } = new(0.2f, 0.16f, 0.3f, 0.6f);

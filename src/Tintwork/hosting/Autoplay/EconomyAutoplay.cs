@@ -67,6 +67,7 @@ internal sealed class EconomyAutoplay(AutoplayBot bot)
         var video = level % 4 == 0;
         foreach (var step in bot.Seconds(0.8f))
             yield return step;
+        bot.Mark("win collect");
         var name = video ? RewardsBuilder.CollectName : RewardsBuilder.NoThanksName;
         var button = win.Transform.Find("Card/" + name)?.Entity;
         foreach (var step in bot.TapUntil(() => bot.Screen.OfTappable(button), () => win.Paid, video ? "collect the doubled reward" : "take the plain reward"))
@@ -94,7 +95,9 @@ internal sealed class EconomyAutoplay(AutoplayBot bot)
         Func<Entity?> pick = () => bot.Screen.OfTappable(claim) is not null ? claim
             : bot.Screen.OfTappable(next) is not null ? next
             : noThanks;
-        foreach (var step in bot.TapUntil(() => bot.Screen.OfTappable(pick()), () => World.Scenes.IsLoading, "leave the skin progress panel", settle: 1.5f))
+        // With no brush left to give, the panel goes home by itself, possibly before the bot looks again.
+        foreach (var step in bot.TapUntil(() => bot.Screen.OfTappable(pick()), () => World.Scenes.IsLoading || skin.IsDestroyed,
+            "leave the skin progress panel", settle: 1.5f))
             yield return step;
     }
 
