@@ -2,7 +2,6 @@ using Easel;
 using Tintwork.Economy;
 using Tintwork.PaintCheckers;
 using Tintwork.UI;
-using Tintwork.Scenes.Ui;
 using Tintwork.Tests.Driver;
 
 namespace Tintwork.Tests.Economy;
@@ -26,8 +25,7 @@ public sealed class RewardTests
         StarsPanel.StarCount = stars;
         SuccessCalculator.Percentage2D = percent;
         SuccessCalculator.Percentage3D = percent;
-        var coinCanvas = UiFactory.ScreenCanvas(shop.World, "Coins", 40);
-        var rewards = RewardsBuilder.Build(shop.World, coinCanvas.Transform);
+        var rewards = RewardsBuilder.Build(shop.World);
         shop.World.Step(0.02f);
         return rewards;
     }

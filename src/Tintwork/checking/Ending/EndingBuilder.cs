@@ -194,7 +194,7 @@ public static class EndingBuilder
         var cameraEntity = world.CreateEntity("Coin Camera", canvas.Transform);
         // It draws its canvas only, never the scene a second time.
         var camera = cameraEntity.AddComponent(new Camera { Orthographic = true, CullingMask = 0, ClearFlags = CameraClearFlags.Nothing });
-        var rewards = Economy.RewardsBuilder.Build(world, canvas.Transform);
+        var rewards = Economy.RewardsBuilder.Build(world);
         return canvas.Entity.AddComponent(new CoinCollectionCanvas { screenSpaceCamera = camera, coinAnimation = rewards.Coins });
     }
 }

@@ -168,7 +168,7 @@ public sealed class UICoin3D : Component
 
     /// <summary>The face turns about its upright axis, so the flat coin reads as a spinning one.</summary>
     public Transform? face;
-    public float spinPerSecond = 2.5f;
+    public float spinPerSecond = 1.2f;
 
     private RectTransform? _rect;
     private float _age;
@@ -204,7 +204,7 @@ public sealed class UICoin3D : Component
     {
         _age += Time.DeltaTime;
         if (face is not null)
-            face.LocalScale = new Vector3(MathF.Max(0.15f, MathF.Abs(MathF.Cos(_age * spinPerSecond * MathF.PI))), 1f, 1f);
+            face.LocalScale = new Vector3(MathF.Max(0.35f, MathF.Abs(MathF.Cos(_age * spinPerSecond * MathF.PI))), 1f, 1f);
         if (!canMove || target is null || _rect is null)
             return;
         var to = target.AnchoredPosition;

@@ -9,13 +9,15 @@ public sealed record RewardDesign
     public static RewardDesign Default { get; } = new();
 
     public int PanelSortOrder { get; init; } = 45;
+    public int FlightSortOrder { get; init; } = 50;
 
     // ---- the coin presentation ------------------------------------------------------------------
     public int Coins { get; init; } = 20;
 
     /// <summary>Pixels per second: the coins cross the screen in well under a second.</summary>
     public float CoinSpeed { get; init; } = 2600f;
-    public float CoinSize { get; init; } = 64f;
+    public float CoinSize { get; init; } = 80f;
+    public Color CoinGlow { get; init; } = new(1f, 0.9f, 0.5f, 0.6f);
     public Vector2 SpawnCorner { get; init; } = new(-380, -760);
     public Vector2 SpawnScatter { get; init; } = new(120, 120);
     public Vector2 PillPosition { get; init; } = new(365, 860);
@@ -54,6 +56,5 @@ public sealed record RewardDesign
     public Vector2 GiftBoxPosition { get; init; } = new(0, 40);
     public float GiftBoxSize { get; init; } = 380f;
     public Color BoxSilhouette { get; init; } = Color.FromBytes(0xE6, 0xE1, 0xEE);
-    public Color BoxFill { get; init; } = Color.FromBytes(0xFF, 0x92, 0xB4);
     public Color Accent { get; init; } = Color.FromBytes(0xB7, 0x9C, 0xF0);
 }

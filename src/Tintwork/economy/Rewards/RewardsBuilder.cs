@@ -23,18 +23,20 @@ public static class RewardsBuilder
     public const string CoinName = "Flying Coin";
 
     public const string PanelCanvasName = "Reward Canvas";
+    public const string FlightCanvasName = "Coin Flight Canvas";
 
     /// <summary>
-    /// The panels take taps, so they sit on a screen canvas above every menu; the coins fly on
-    /// <paramref name="coinCanvas"/>, whose own camera draws them over everything.
+    /// The panels sit on a screen canvas above every menu and the flying coins on one above the panels.
     /// </summary>
-    public static Rewards Build(World world, Transform coinCanvas, RewardDesign? design = null)
+    public static Rewards Build(World world, RewardDesign? design = null)
     {
         var d = design ?? RewardDesign.Default;
         var panels = UiFactory.ScreenCanvas(world, PanelCanvasName, d.PanelSortOrder).Transform;
         var win = BuildWinPanel(world, panels, d);
         var skin = BuildSkinPanel(world, panels, d);
-        var coins = BuildPresentation(world, coinCanvas, d);
+        // Screen menus draw over camera canvases, so the coins fly on a screen canvas above every menu.
+        var flight = UiFactory.ScreenCanvas(world, FlightCanvasName, d.FlightSortOrder).Transform;
+        var coins = BuildPresentation(world, flight, d);
         coins.skinProgressPanel = skin.Entity;
         win.ca3d = coins;
         return new Rewards(coins, win, skin);
@@ -68,8 +70,8 @@ public static class RewardsBuilder
     {
         var rect = UiFactory.Rect(world, CoinName, parent!, UiFactory.Centre, Vector2.Zero, new Vector2(d.CoinSize));
         var face = ShopBuilder.Icon(world, rect.Transform, ShopArt.Coin(world), Vector2.Zero, d.CoinSize);
-        var sparkle = ShopBuilder.Icon(world, rect.Transform, ShopArt.Sunburst(world), Vector2.Zero, d.CoinSize * 1.6f);
-        sparkle.Color = d.Burst;
+        var sparkle = ShopBuilder.Icon(world, rect.Transform, ShopArt.Glow(world), Vector2.Zero, d.CoinSize * 1.5f);
+        sparkle.Color = d.CoinGlow;
         sparkle.Transform.SetAsFirstSibling();
         rect.Entity.AddComponent(new UICoin3D { face = face.Transform, spawnParticle = sparkle.Entity });
         return rect.Entity;
@@ -128,10 +130,11 @@ public static class RewardsBuilder
         burst.Color = d.Burst;
         burst.Entity.AddComponent(new UIRotateAround { speed = d.BurstDegreesPerSecond });
         var brush = ShopBuilder.Icon(world, card.Transform, ShopArt.Coin(world), d.GiftBoxPosition, d.GiftBoxSize * 0.85f);
+        // The brush stays a surprise until the box opens.
+        brush.Entity.SetActive(false);
         var silhouette = ShopBuilder.Icon(world, card.Transform, ShopArt.GiftBox(world, false), d.GiftBoxPosition, d.GiftBoxSize);
         silhouette.Color = d.BoxSilhouette;
         var fill = ShopBuilder.Icon(world, silhouette.Transform, ShopArt.GiftBox(world, true), Vector2.Zero, d.GiftBoxSize);
-        fill.Color = d.BoxFill;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Vertical;
         fill.FillOrigin = FillOrigin.Bottom;

@@ -92,6 +92,7 @@ public sealed class SkinProgress : Component
         boxSilhoutte?.SetActive(false);
         SoundManager.instance?.PlayObjectSpawnSound();
         particle?.SetActive(true);
+        objectToShow?.Entity.SetActive(true);
         objectToShow?.Transform.PunchScale(objectToShow.Transform.LocalScale * 0.3f, 0.5f, 5, 1f);
     }
 

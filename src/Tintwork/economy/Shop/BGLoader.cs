@@ -50,19 +50,40 @@ public static class ThemeTemplates
         material.SetTexture(Material.BaseMap, ShopArt.Pattern(world, look));
         material.SetFloat(Material.Smoothness, 0.1f);
         floor.AddComponent<MeshRenderer>().SharedMaterial = material;
-        root.AddComponent(new ThemeSky { sky = look.Sky });
+        root.AddComponent(new ThemeDressing { sky = look.Sky, cloth = TableCloth(world, look) });
         return root;
     });
+
+    /// <summary>The table top wears the theme; its face is about twice as deep as it is wide.</summary>
+    private static Material? TableCloth(World world, ThemeLook look)
+    {
+        // The first theme keeps the table's own cloths, which the simple skin buttons choose between.
+        if (look.Kind == ThemeLook.Motif.Plain)
+            return null;
+        var m = new Material("Table " + look.Name) { Color = Color.White };
+        m.SetTexture(Material.BaseMap, ShopArt.Pattern(world, look, TableTiles));
+        m.SetFloat(Material.Smoothness, 0.15f);
+        return m;
+    }
+
+    public static readonly Vector2 TableTiles = new(5f, 10f);
 }
 
-/// <summary>Gives the main camera the theme's sky colour.</summary>
-public sealed class ThemeSky : Component
+/// <summary>Gives the main camera the theme's sky and the painting table the theme's cloth.</summary>
+public sealed class ThemeDressing : Component
 {
+    public const string TableName = "Table";
+
     public Color sky;
+    public Material? cloth;
 
     protected override void Start()
     {
         if (Camera.GetMain(World) is { } camera)
             camera.BackgroundColor = sky;
+        if (cloth is null || World.FindEntity(TableName) is not { } table)
+            return;
+        foreach (var renderer in table.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            renderer.SharedMaterial = cloth;
     }
 }

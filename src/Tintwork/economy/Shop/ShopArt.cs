@@ -12,7 +12,7 @@ namespace Tintwork.Economy;
 public static class ShopArt
 {
     public const int PictureSize = 160;
-    public const int PatternSize = 256;
+    public const int PatternSize = 512;
 
     private sealed class Cache
     {
@@ -93,6 +93,14 @@ public static class ShopArt
         return new Sprite(c.ToTexture("bag"), name: "bag");
     });
 
+    /// <summary>A soft round glow that sits behind a flying coin.</summary>
+    public static Sprite Glow(World world) => Cached(world, "glow", () =>
+    {
+        var c = new SdfCanvas(96, 96);
+        c.Glow(new Vector2(0.5f), 0.5f, Color.White);
+        return new Sprite(c.ToTexture("glow"), name: "glow");
+    });
+
     /// <summary>Soft rays behind a reward; they turn slowly.</summary>
     public static Sprite Sunburst(World world) => Cached(world, "sunburst", () =>
     {
@@ -108,12 +116,13 @@ public static class ShopArt
         return new Sprite(c.ToTexture("sunburst"), name: "sunburst");
     });
 
-    /// <summary>A wrapped gift box; drawn in white so one sprite serves as the silhouette and, tinted, the filling box.</summary>
+    /// <summary>A wrapped gift box: plain white for the silhouette, or pink with its gold ribbon.</summary>
     public static Sprite GiftBox(World world, bool ribbon) => Cached(world, "gift " + ribbon, () =>
     {
         var c = new SdfCanvas(192, 192);
-        c.Fill(Box(0.5f, 0.38f, 0.36f, 0.3f, 0.04f), Color.White);
-        c.Fill(Box(0.5f, 0.72f, 0.41f, 0.08f, 0.03f), Color.White);
+        var paper = ribbon ? Color.FromBytes(0xFF, 0x92, 0xB4) : Color.White;
+        c.Fill(Box(0.5f, 0.38f, 0.36f, 0.3f, 0.04f), paper);
+        c.Fill(Box(0.5f, 0.72f, 0.41f, 0.08f, 0.03f), ribbon ? Color.FromBytes(0xFF, 0xA8, 0xC4) : paper);
         if (ribbon)
         {
             var gold = Color.FromBytes(0xFF, 0xD8, 0x6B);
@@ -124,15 +133,19 @@ public static class ShopArt
     });
 
     /// <summary>The floor texture a theme lays under the table; the pattern repeats eight times across.</summary>
-    public static Texture2D Pattern(World world, ThemeLook look)
+    public static Texture2D Pattern(World world, ThemeLook look) => Pattern(world, look, new Vector2(8f));
+
+    /// <summary>The motif repeated <paramref name="tiles"/> times across and down, for a face that is not square.</summary>
+    public static Texture2D Pattern(World world, ThemeLook look, Vector2 tiles)
     {
         var cache = world.GetOrAddService(() => new Cache());
-        if (cache.Patterns.TryGetValue(look.Name, out var texture))
+        var key = look.Name + " " + tiles;
+        if (cache.Patterns.TryGetValue(key, out var texture))
             return texture;
         var c = new SdfCanvas(PatternSize, PatternSize);
-        c.Paint(Box(0.5f, 0.5f, 0.5f, 0.5f), p => PatternAt(look, p * 8f));
-        texture = c.ToTexture("floor " + look.Name);
-        cache.Patterns[look.Name] = texture;
+        c.Paint(Box(0.5f, 0.5f, 0.5f, 0.5f), p => PatternAt(look, p * tiles));
+        texture = c.ToTexture("pattern " + key);
+        cache.Patterns[key] = texture;
         return texture;
     }
 
