@@ -1,8 +1,8 @@
 using Easel;
 using Tintwork.Economy;
 using Tintwork.PaintCheckers;
-using Tintwork.UI;
 using Tintwork.Tests.Driver;
+using Tintwork.UI;
 
 namespace Tintwork.Tests.Economy;
 
