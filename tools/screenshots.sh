@@ -55,3 +55,27 @@ shot 06-result-three-stars $(($(moment 0 "2D result") + 120)) --level 0 --autopl
 shot 07-3d-mid-spray $(($(moment 0 spraying) + 150)) --level 0 --autoplay 2
 shot 08-3d-result $(($(moment 0 "3D result") + 120)) --level 0 --autoplay 2
 shot 09-auction $(($(moment 1 auction) + 90)) --level 1 --autoplay 2
+
+# The economy. The bot visits the shop from home before its first level, then collects the reward.
+home_moment() {
+  local name=$1 data=$work/probe-home
+  if [[ ! -d $data ]]; then
+    "$game" --headless --data-dir "$data" --autoplay 1 "${common[@]}" >/dev/null
+  fi
+  grep -h "autoplay: $name at frame" "$data"/logs/*.log | head -1 | sed 's/.* at frame //'
+}
+# prefs <file> <ints> <strings>: a data folder that starts with these preferences.
+prefs() {
+  mkdir -p "$work/run-$1"
+  printf '{"version":1,"ints":{%s},"floats":{},"strings":{%s}}' "$2" "$3" >"$work/run-$1/preferences.json"
+}
+shot 10-shop-brushes $(($(home_moment shop) + 35)) --autoplay 1
+shot 11-shop-themes $(($(home_moment "shop themes") + 25)) --autoplay 1
+shot 12-win-collect "$(home_moment "win collect")" --autoplay 1
+shot 13-coins-flying $(($(home_moment "coins flying") + 60)) --autoplay 1
+prefs 14-skin-progress '"SoldObjectCount":4' ''
+shot 14-skin-progress $(($(home_moment "coins flying") + 235)) --autoplay 1
+prefs 15-weekly-gift '' '"NextGiftDate1":"12/01/2026 08:00:00"'
+shot 15-weekly-gift 240
+prefs 16-theme-sky-checks '"SelectedBGIndex":2' ''
+shot 16-theme-sky-checks 60 --level 3

@@ -73,6 +73,9 @@ public sealed class TintworkGame
 
     /// <summary>One entry per level the bot played, in order.</summary>
     public List<AutoplayResult> AutoplayResults { get; } = [];
+
+    /// <summary>The coins of each autoplayed level, in the same order: reward, balance after it, purchases.</summary>
+    public List<AutoplayEconomyNote> AutoplayEconomy { get; } = [];
 }
 
 /// <summary>How one autoplayed level went, as the run report shows it.</summary>

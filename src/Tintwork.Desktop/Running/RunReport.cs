@@ -3,7 +3,13 @@ using System.Text.Json.Serialization;
 
 namespace Tintwork.Desktop.Running;
 
-public sealed record AutoplayEntry(int Level, double Percent2D, double Percent3D, int Stars, string Outcome);
+public sealed record AutoplayEntry(int Level, double Percent2D, double Percent3D, int Stars, string Outcome)
+{
+    /// <summary>Coins the level paid, the balance after it and what the bot bought before it.</summary>
+    public int? Reward { get; init; }
+    public int? Balance { get; init; }
+    public string? Purchase { get; init; }
+}
 
 /// <summary>What a run leaves behind for scripts and CI: where the game ended up and how fast it ran.</summary>
 public sealed record RunReport(
@@ -29,7 +35,12 @@ public sealed record RunReport(
         game.LevelIndex,
         times.Summarize(),
         game.ErrorCount,
-        game.AutoplayResults.Select(r => new AutoplayEntry(r.Level, r.Percent2D, r.Percent3D, r.Stars, r.Outcome)).ToList());
+        game.AutoplayResults.Select((r, i) => new AutoplayEntry(r.Level, r.Percent2D, r.Percent3D, r.Stars, r.Outcome)
+        {
+            Reward = i < game.AutoplayEconomy.Count ? game.AutoplayEconomy[i].Reward : null,
+            Balance = i < game.AutoplayEconomy.Count ? game.AutoplayEconomy[i].Balance : null,
+            Purchase = i < game.AutoplayEconomy.Count ? game.AutoplayEconomy[i].Purchase : null,
+        }).ToList());
 
     public string ToJson() => JsonSerializer.Serialize(this, Json);
 

@@ -13,8 +13,8 @@ public sealed class CoinCollectionCanvas : Component
 
     public Canvas? canvas;
 
-    /// <summary>The coin presentation that plays on this canvas (the economy's).</summary>
-    public Component? coinAnimation;
+    /// <summary>The coin presentation that plays on this canvas.</summary>
+    public Economy.CoinAnimation3D? coinAnimation;
 
     public Camera? screenSpaceCamera;
 
@@ -48,7 +48,5 @@ public sealed class CoinCollectionCanvas : Component
         _stackedOn = null;
     }
 
-    public void PlayCoinAnimation(int coinAmount)
-    {
-    }
+    public void PlayCoinAnimation(int coinAmount) => coinAnimation?.SetCoinAnimation(coinAmount);
 }

@@ -194,6 +194,7 @@ public static class EndingBuilder
         var cameraEntity = world.CreateEntity("Coin Camera", canvas.Transform);
         // It draws its canvas only, never the scene a second time.
         var camera = cameraEntity.AddComponent(new Camera { Orthographic = true, CullingMask = 0, ClearFlags = CameraClearFlags.Nothing });
-        return canvas.Entity.AddComponent(new CoinCollectionCanvas { screenSpaceCamera = camera });
+        var rewards = Economy.RewardsBuilder.Build(world);
+        return canvas.Entity.AddComponent(new CoinCollectionCanvas { screenSpaceCamera = camera, coinAnimation = rewards.Coins });
     }
 }

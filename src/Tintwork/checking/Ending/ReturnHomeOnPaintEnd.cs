@@ -55,8 +55,14 @@ public sealed class ReturnHomeOnPaintEnd : Component
         GameStateHandler.GameState = GameStateHandler.State.MainMenu;
         AnalyticsEventHandler.KeepItInRoomClicked(level);
         SaveSystem.IncreasePlayedLevelCount();
-        LoadingPanel.Init();
         SDKManager.ShowInterstitial(SDKManager.Int_KeepInRoom);
+        // A won level pays on the win-collect panel first; its coin presentation then goes home.
+        if (CheckingLinks.WinCollect(World) is { } winCollect)
+        {
+            winCollect.Init();
+            return;
+        }
+        LoadingPanel.Init();
         LevelLoader.LoadLevel(HomeScene, true);
     }
 

@@ -32,9 +32,12 @@ public sealed partial class AutoplayBot
 
     private IEnumerable<object?> PressPlay()
     {
+        foreach (var step in _economy.VisitShop())
+            yield return step;
         var scene = _game!.ActiveScene;
-        return TapUntil(() => Screen.OfTappable(World.FindEntity("Play")), () => _game.ActiveScene != scene || World.Scenes.IsLoading,
-            "press play on the home screen");
+        foreach (var step in TapUntil(() => Screen.OfTappable(World.FindEntity("Play")), () => _game.ActiveScene != scene || World.Scenes.IsLoading,
+            "press play on the home screen"))
+            yield return step;
     }
 
     private IEnumerable<object?> LeaveAuction()
@@ -76,6 +79,7 @@ public sealed partial class AutoplayBot
             yield return step;
         if (_run.Percent2D < CheckScore.PassPercentage)
         {
+            _economy.Note(_game!, _run.Level);
             Finish("lost the 2D stage");
             foreach (var step in GiveUpLevel())
                 yield return step;
@@ -242,9 +246,15 @@ public sealed partial class AutoplayBot
         Func<Vector2?> find = keep
             ? () => World.FindAll<Component>().Where(IsKeepInRoom).Select(Screen.OfTappable).FirstOrDefault(p => p is not null)
             : () => Screen.FirstTappable<ResultCompleteButton>()?.Point;
-        foreach (var step in TapUntil(find, () => World.Scenes.IsLoading || _game!.ActiveScene != Scenes.SceneCatalogue.Painting,
+        foreach (var step in TapUntil(find, () => World.Scenes.IsLoading || _game!.ActiveScene != Scenes.SceneCatalogue.Painting || _economy.WinPanelShown,
             keep ? "keep the object in the room" : "take the object to the auction"))
             yield return step;
+        if (_economy.WinPanelShown)
+        {
+            foreach (var step in _economy.CollectWinReward(level))
+                yield return step;
+        }
+        _economy.Note(_game!, level);
         Finish(outcome);
     }
 

@@ -21,18 +21,24 @@ public sealed partial class AutoplayBot : IInputSource
     private bool _down;
     private LevelRun? _run;
 
-    public AutoplayBot(int levels) => _levels = levels;
+    private readonly EconomyAutoplay _economy;
+
+    public AutoplayBot(int levels)
+    {
+        _levels = levels;
+        _economy = new EconomyAutoplay(this);
+    }
 
     /// <summary>Set when the bot gave up or crashed; the run's log says why.</summary>
     public string? Failure { get; private set; }
 
     public bool Finished { get; private set; }
 
-    private World World => _game!.World;
+    internal World World => _game!.World;
 
-    private ScreenLocator Screen => new(World);
+    internal ScreenLocator Screen => new(World);
 
-    private float Now => (float)World.Time.UnscaledTime;
+    internal float Now => (float)World.Time.UnscaledTime;
 
     public void Attach(TintworkGame game)
     {
@@ -111,7 +117,7 @@ public sealed partial class AutoplayBot : IInputSource
     }
 
     /// <summary>Notes a moment of the run in the log, by frame, so tools can come back to it (screenshots).</summary>
-    private void Mark(string moment) => World.Log.Info($"autoplay: {moment} at frame {World.Time.FrameCount}");
+    internal void Mark(string moment) => World.Log.Info($"autoplay: {moment} at frame {World.Time.FrameCount}");
 
     private void Finish(string outcome)
     {
@@ -139,13 +145,13 @@ public sealed partial class AutoplayBot : IInputSource
 
     // ---- the pointer ------------------------------------------------------------------------
 
-    private IEnumerable<object?> Frames(int n)
+    internal IEnumerable<object?> Frames(int n)
     {
         for (var i = 0; i < n; i++)
             yield return null;
     }
 
-    private IEnumerable<object?> Seconds(float seconds)
+    internal IEnumerable<object?> Seconds(float seconds)
     {
         var end = Now + seconds;
         while (Now < end)
@@ -153,7 +159,7 @@ public sealed partial class AutoplayBot : IInputSource
     }
 
     /// <summary>Waits for <paramref name="condition"/>; throws after <paramref name="timeout"/> game seconds.</summary>
-    private IEnumerable<object?> WaitUntil(Func<bool> condition, float timeout, string what)
+    internal IEnumerable<object?> WaitUntil(Func<bool> condition, float timeout, string what)
     {
         var end = Now + timeout;
         while (!condition())
@@ -180,7 +186,7 @@ public sealed partial class AutoplayBot : IInputSource
     /// Taps what <paramref name="find"/> shows until <paramref name="done"/> holds, waiting for it to be
     /// tappable first; a tap swallowed by an animation is simply tried again.
     /// </summary>
-    private IEnumerable<object?> TapUntil(Func<Vector2?> find, Func<bool> done, string what, float timeout = 30f, float settle = 0.6f)
+    internal IEnumerable<object?> TapUntil(Func<Vector2?> find, Func<bool> done, string what, float timeout = 30f, float settle = 0.6f)
     {
         var end = Now + timeout;
         while (!done())

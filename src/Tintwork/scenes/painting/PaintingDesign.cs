@@ -108,6 +108,7 @@ public sealed record PaintingDesign
         new("Sponge", 3, Color.FromBytes(0xFF, 0xA8, 0xC4), Color.FromBytes(0xFF, 0xF0, 0xA0), TipTextures.Shape.Sponge, "Sponge", new(1.25f, 1.25f), 0.06f, 0.12f),
         new("Heart", 4, Color.FromBytes(0xC9, 0xB0, 0xFF), Color.FromBytes(0xFF, 0xC2, 0xD6), TipTextures.Shape.Heart, "Heart", new(1f, 1f), 0.09f, 0.1f, false),
         new("Star", 5, Color.FromBytes(0xFF, 0xE0, 0x7A), Color.FromBytes(0x9E, 0xD8, 0xFF), TipTextures.Shape.Star, "Star", new(1f, 1f), 0.09f, 0.11f),
+        .. ShopBrushSkins.Looks,
     ];
 
     public float BrushDipSeconds { get; init; } = 0.45f;

@@ -41,6 +41,7 @@ public sealed partial class PaintingSceneBuilder : ISceneBuilder
         BuildCamera(world);
         BuildLight(world);
         BuildTable(world);
+        world.CreateEntity("BG Loader").AddComponent<Economy.BGLoader>();
         var selector = world.CreateEntity("PaintableSelector").AddComponent<PaintableSelector>();
         selector.bonusSos = [.. LevelLibrary.Bonuses(world)];
         BuildSources(world);

@@ -159,6 +159,7 @@ public sealed class EndingTests
         Assert.True(File.Exists(PaintingFiles.BasePath(driver.World.Platform.PersistentDataPath, Level) + PaintingFiles.Extension));
         Assert.Equal(1, OutsideServices.Ads!.Count("interstitial", SDKManager.Int_KeepInRoom));
         Assert.Contains($"completed 1", OutsideServices.Publishing!.Notifications);
+        TakeTheReward(driver);
         Assert.True(driver.WaitForScene(1));
         Assert.Null(AdEventHandler.OnInterstitialClosed);
     }
@@ -184,7 +185,16 @@ public sealed class EndingTests
         Assert.Contains(driver.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("could not be saved", StringComparison.Ordinal));
         Assert.Equal(1, SaveSystem.Level);
         Assert.Equal("2-1-82", driver.Preferences.GetString("PaintableObjectUI2:" + Level));
+        TakeTheReward(driver);
         Assert.True(driver.WaitForScene(1));
         Assert.Equal("a file where the folder should be", File.ReadAllText(folder));
+    }
+
+    // A kept level pays on the win-collect panel before the coins lead home.
+    private static void TakeTheReward(GameDriver driver)
+    {
+        var win = driver.Find<Tintwork.Economy.WinCollectCanvas>();
+        Assert.NotNull(win);
+        win.WinNoThanksButton();
     }
 }

@@ -24,18 +24,46 @@ public static class MoneyManager
         return Cash;
     }
 
-    /// <summary>Takes the price off the balance; a balance never goes below zero.</summary>
-    public static void Purchase(int amount) => Write(Math.Max(0, Add(Stored, -(long)amount)));
+    /// <summary>Takes the price off the balance; a balance never goes below zero. A negative price is refused.</summary>
+    public static void Purchase(int amount)
+    {
+        if (Refused(amount))
+            return;
+        Write(Math.Max(0, Add(Stored, -(long)amount)));
+    }
 
-    public static void SetCash(int newAmount) => Write(Math.Max(0, newAmount));
+    public static void SetCash(int newAmount)
+    {
+        if (Refused(newAmount))
+            return;
+        Write(newAmount);
+    }
 
-    public static void AddCash(int amount) => Write(Math.Max(0, Add(Stored, amount)));
+    /// <summary>Adds coins; a negative gain is refused (spending goes through <see cref="Purchase"/>).</summary>
+    public static void AddCash(int amount)
+    {
+        if (Refused(amount))
+            return;
+        Write(Add(Stored, amount));
+    }
 
     /// <summary>Adds coins without a change event, as the reward presentation does while its label counts up.</summary>
     public static void CreditSilently(int amount)
     {
-        Cash = Math.Max(0, Add(Stored, amount));
+        if (Refused(amount))
+            return;
+        Cash = Add(Stored, amount);
         CoreStatics.World?.Preferences.SetInt(cashKey, Cash);
+    }
+
+    // A negative amount would turn a price into a gift or a gain into a loss: it changes nothing.
+    private static bool Refused(int amount)
+    {
+        if (amount >= 0)
+            return false;
+        Cash = Stored;
+        CoreStatics.World?.Log.Warning($"A negative coin amount ({amount}) was refused.");
+        return true;
     }
 
     private static int Stored => CoreStatics.World?.Preferences.GetInt(cashKey, defaultCash) ?? defaultCash;

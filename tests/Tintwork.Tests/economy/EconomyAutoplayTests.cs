@@ -1,0 +1,36 @@
+using System.Formats.Nrbf;
+using Tintwork.Economy;
+using Tintwork.Hosting;
+using Tintwork.Tests.Driver;
+
+namespace Tintwork.Tests.Economy;
+
+/// <summary>The bot shops and collects through the pointer, so this run is the economy end to end.</summary>
+[Collection(GameCollection.Name)]
+public sealed class EconomyAutoplayTests
+{
+    [Fact]
+    public void Three_levels_from_home_buy_a_brush_and_pay_each_kept_level_into_the_balance()
+    {
+        using var driver = GameDriver.Boot(new GameOptions { Seed = 3, Autoplay = 3 });
+        var bot = driver.Game.Bot!;
+
+        driver.StepUntil(() => bot.Finished, 3 * 90f);
+
+        Assert.Null(bot.Failure);
+        var notes = driver.Game.AutoplayEconomy;
+        Assert.Equal([0, 1, 2], notes.Select(n => n.Level));
+        Assert.Equal("brush 1 for 500", notes[0].Purchase);
+        // Level 0 is collected with the video (2 × 250), level 2 without it (250 + 2 × 20).
+        Assert.Equal([500, 0, 290], notes.Select(n => n.Reward));
+        Assert.Equal(500 - 500 + 500, notes[0].Balance);
+        Assert.Equal(notes[0].Balance + 290, notes[2].Balance);
+        Assert.Equal(notes[2].Balance, driver.Preferences.GetInt(MoneyManager.cashKey, -1));
+        Assert.Equal(1, driver.Preferences.GetInt(Unlockable.SelectedBrushIndex, 0));
+
+        using var file = File.OpenRead(Path.Combine(driver.DataFolder, "brush.data"));
+        var root = Assert.IsAssignableFrom<ClassRecord>(NrbfDecoder.Decode(file));
+        Assert.Equal(nameof(BrushUnlockData), root.TypeName.FullName);
+        Assert.Equal(0, driver.Game.ErrorCount);
+    }
+}
