@@ -21,6 +21,8 @@ public static class DesktopApp
         var options = parsed.Options!;
         try
         {
+            if (options.ContactSheet is { } sheet)
+                return Tools.ContactSheet.Render(sheet, output, hiddenWindow);
             var dataFolder = DataFolder.Prepare(options.DataDir);
             var gameOptions = ToGameOptions(options, dataFolder);
             // The world writes its own log file in the data folder; the console shows what needs attention.
