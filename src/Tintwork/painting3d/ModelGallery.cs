@@ -38,7 +38,7 @@ public sealed class ModelGallery : Component
             material.SetFloat(Material.Smoothness, 0.5f);
             e.AddComponent<MeshRenderer>().SharedMaterial = material;
         }
-        new StageFraming(design).Fit(root.Transform);
+        new StageFraming(design).Fit(root.Transform, World.Screen.Height > 0 ? (float)World.Screen.Width / World.Screen.Height : 9f / 16f);
         Current = root.Transform;
         if (turntable is not null)
             turntable.target = root.Transform;

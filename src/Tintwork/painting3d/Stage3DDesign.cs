@@ -19,11 +19,12 @@ public sealed record Stage3DDesign
     public Vector3 ObjectCentre => ObjectBase + new Vector3(0f, 0.5f, 0f);
 
     /// <summary>
-    /// Every object's largest side is brought to this length, so a tall bottle and a flat donut fill the
-    /// same share of the view; objects whose corners would turn farther than <see cref="ObjectReach"/>
-    /// from their middle are made smaller instead, so no turn takes them out of view or into the can's path.
+    /// Every object is sized so that, as it first stands, the larger of its width and height on screen
+    /// takes this share of the screen's width: a tall bottle and a flat donut look equally big. Objects
+    /// whose corners would turn farther than <see cref="ObjectReach"/> from their middle stay smaller,
+    /// so no turn takes them out of view or into the can's path.
     /// </summary>
-    public float ObjectFill { get; init; } = 1.05f;
+    public float ObjectScreenShare { get; init; } = 0.6f;
     public float ObjectReach { get; init; } = 0.72f;
 
     // ---- reference model --------------------------------------------------------------------

@@ -21,6 +21,7 @@ public sealed class StageFramingTests(ITestOutputHelper output)
         var faults = new List<string>();
         var window = ViewportWindow.Stage();
         float smallest = float.MaxValue, largest = 0f;
+        string smallestAt = "", largestAt = "";
         for (var level = 0; level <= PaintableSelector.LastLevelIndex; level++)
         {
             using var f = StageFixture.Enter(level);
@@ -28,8 +29,10 @@ public sealed class StageFramingTests(ITestOutputHelper output)
             var target = f.Stage.Creator.objectToPaint!;
             var rest = f.World.FindFirst<TurntableRest>()!;
             var share = Share(camera, target.Entity);
-            smallest = MathF.Min(smallest, share);
-            largest = MathF.Max(largest, share);
+            if (share < smallest)
+                (smallest, smallestAt) = (share, f.Stage.Creator.Paintable3DSO!.model);
+            if (share > largest)
+                (largest, largestAt) = (share, f.Stage.Creator.Paintable3DSO!.model);
             // Long enough for the face rotator to show every face once.
             for (var frame = 0; frame <= 480; frame += 24)
             {
@@ -42,10 +45,10 @@ public sealed class StageFramingTests(ITestOutputHelper output)
                 f.Step(24);
             }
         }
-        output.WriteLine($"object's larger side on screen: {smallest:0.00} to {largest:0.00} of the screen's width");
+        output.WriteLine($"object's larger side on screen: {smallest:0.00} ({smallestAt}) to {largest:0.00} ({largestAt}) of the screen's width");
         Assert.True(faults.Count == 0, string.Join('\n', faults.Take(20)));
-        Assert.InRange(smallest, 0.35f, 0.75f);
-        Assert.InRange(largest / smallest, 1f, 1.75f);
+        Assert.InRange(largest, Design.ObjectScreenShare - 0.03f, Design.ObjectScreenShare + 0.03f);
+        Assert.InRange(largest / smallest, 1f, 1.3f);
     }
 
     [Fact]
