@@ -33,7 +33,7 @@ public sealed record Stage3DDesign
     /// It stands nearer the camera than the object so that, lowered for a check, it ends up behind the
     /// result panel rather than peeking out beside the object.
     /// </summary>
-    public Vector3 ReferenceOffset { get; init; } = new(0.42f, 1.02f, -0.6f);
+    public Vector3 ReferenceOffset { get; init; } = new(0.26f, 1.02f, -0.6f);
     public float ReferenceScale { get; init; } = 0.245f;
     public float ReferenceStandRadius { get; init; } = 0.135f;
     public float ReferenceStandHeight { get; init; } = 0.05f;

@@ -113,6 +113,34 @@ public sealed class StageFramingTests(ITestOutputHelper output)
         Assert.True(faults.Count == 0, string.Join('\n', faults.Take(20)));
     }
 
+    [Fact]
+    public void The_lowered_reference_hides_behind_the_result_card_for_every_level()
+    {
+        var faults = new List<string>();
+        var result = ResultDesign.Default;
+        // The card in viewport units, from its layout in reference pixels (1080 × 1920, centred anchor).
+        var halfWidth = result.CardSize.X / 2f / 1080f;
+        var cardTop = 0.5f + (result.CardPosition.Y + result.CardSize.Y / 2f) / ViewportWindow.ReferenceHeight;
+        var card = new ViewportWindow(0.5f - halfWidth, 0.5f + halfWidth, 0f, cardTop);
+        for (var level = 0; level <= PaintableSelector.LastLevelIndex; level++)
+        {
+            using var f = StageFixture.Enter(level, enter: false);
+            var reference = f.World.Assets.Load<Painting.Objects.PaintableObjectSO>(Painting.Objects.LevelAssetPaths.Definition(level))!.InstantiateObject()!;
+            PaintableSelector.ReferanceObject = reference;
+            f.EnterStage();
+            f.Step(30);
+            f.CheckButton.RaiseEvent();
+            f.Step(90);
+            var pose = f.Stage.Camera.Transform;
+            var camera = Probe(f.World, pose.Position, pose.Position + pose.Forward);
+            var shown = ResultZoom.WorldVertices(reference).Select(camera.WorldToViewportPoint)
+                .FirstOrDefault(p => p.Z > 0f && p.X >= 0f && p.X <= 1f && p.Y >= 0f && p.Y <= 1f && !card.Contains(p));
+            if (shown.Z > 0f)
+                faults.Add($"level {level}: the lowered reference shows beside the card at viewport {shown}");
+        }
+        Assert.True(faults.Count == 0, string.Join('\n', faults.Take(20)));
+    }
+
     /// <summary>A point of the can (body and button) that falls off the screen, if any.</summary>
     private static Vector3? Outside(Camera camera, Entity can)
     {
