@@ -55,3 +55,11 @@ shot 06-result-three-stars $(($(moment 0 "2D result") + 120)) --level 0 --autopl
 shot 07-3d-mid-spray $(($(moment 0 spraying) + 150)) --level 0 --autoplay 2
 shot 08-3d-result $(($(moment 0 "3D result") + 120)) --level 0 --autoplay 2
 shot 09-auction $(($(moment 1 auction) + 90)) --level 1 --autoplay 2
+# The 3D stage and its results for a tall, a flat and a round object.
+shot 10-3d-stage-tall-lighthouse $(($(moment 53 spraying) + 150)) --level 53 --autoplay 2
+shot 11-3d-result-tall-lighthouse $(($(moment 53 "3D result") + 120)) --level 53 --autoplay 2
+shot 12-2d-result-tall-lighthouse $(($(moment 53 "2D result") + 120)) --level 53 --autoplay 2
+shot 13-3d-stage-flat-burger $(($(moment 41 spraying) + 150)) --level 41 --autoplay 2
+shot 14-3d-result-flat-burger $(($(moment 41 "3D result") + 120)) --level 41 --autoplay 2
+shot 15-3d-stage-round-ball $(($(moment 2 spraying) + 150)) --level 2 --autoplay 2
+shot 16-3d-result-round-ball $(($(moment 2 "3D result") + 120)) --level 2 --autoplay 2
