@@ -79,3 +79,11 @@ prefs 15-weekly-gift '' '"NextGiftDate1":"12/01/2026 08:00:00"'
 shot 15-weekly-gift 240
 prefs 16-theme-sky-checks '"SelectedBGIndex":2' ''
 shot 16-theme-sky-checks 60 --level 3
+# The 3D stage and its results for a tall, a flat and a round object.
+shot 17-3d-stage-tall-lighthouse $(($(moment 53 spraying) + 150)) --level 53 --autoplay 2
+shot 18-3d-result-tall-lighthouse $(($(moment 53 "3D result") + 120)) --level 53 --autoplay 2
+shot 19-2d-result-tall-lighthouse $(($(moment 53 "2D result") + 120)) --level 53 --autoplay 2
+shot 20-3d-stage-flat-burger $(($(moment 41 spraying) + 150)) --level 41 --autoplay 2
+shot 21-3d-result-flat-burger $(($(moment 41 "3D result") + 120)) --level 41 --autoplay 2
+shot 22-3d-stage-round-ball $(($(moment 2 spraying) + 150)) --level 2 --autoplay 2
+shot 23-3d-result-round-ball $(($(moment 2 "3D result") + 120)) --level 2 --autoplay 2

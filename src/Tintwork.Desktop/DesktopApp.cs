@@ -21,6 +21,8 @@ public static class DesktopApp
         var options = parsed.Options!;
         try
         {
+            if (options.ContactSheet is { } sheet)
+                return Tools.ContactSheet.Render(sheet, output, hiddenWindow);
             var dataFolder = DataFolder.Prepare(options.DataDir);
             // Before anything is written: a second copy leaves the folder exactly as it found it.
             using var folderLock = DataFolderLock.Acquire(dataFolder);

@@ -47,7 +47,7 @@ public sealed class TintworkGame
         LevelLibrary.Register(world);
         SceneCatalogue.RegisterAll(world);
         var firstScene = options.StartScene ?? (options.StartLevel is null ? SceneCatalogue.Home : SceneCatalogue.Painting);
-        LevelLoader.Route = new BootRoute(firstScene, options.StartLevel);
+        LevelLoader.Route = new BootRoute(firstScene, options.StartLevel) { WaitsForTap = options.SplashSeconds > 0f && options.StartScene is null };
         if (options.StartLevel is { } level)
             PaintableSelector.levelIndex = level;
         world.Scenes.LoadScene(SceneCatalogue.Boot);

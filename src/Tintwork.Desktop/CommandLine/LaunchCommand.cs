@@ -59,10 +59,13 @@ public static class LaunchCommand
     private static readonly Option<int?> BenchFrame = IntOption("--bench-frame", 10, 100_000,
         "Measure N unpaced frames of a stress scene (50 lit meshes, 200 interface elements) and print the frame times.");
 
+    private static readonly Option<string?> ContactSheet = PathOption("--contact-sheet", "PNG", ".png",
+        "Render every paintable model on the 3D stage, as its camera sees it, into one contact sheet PNG and exit.");
+
     public static RootCommand Build()
     {
         var root = new RootCommand("Tintwork (调色画坊): a colour-mixing painting game, in Chinese. Mix paint until it matches the level's colour, then spray the level's 3D object.");
-        foreach (var o in new Option[] { DataDir, Headless, Frames, FixedDt, Seed, Variant, Scene, Level, Autoplay, Screenshot, Report, Fps, BenchFrame })
+        foreach (var o in new Option[] { DataDir, Headless, Frames, FixedDt, Seed, Variant, Scene, Level, Autoplay, Screenshot, Report, Fps, BenchFrame, ContactSheet })
             root.Options.Add(o);
         root.Validators.Add(static r =>
         {
@@ -70,6 +73,8 @@ public static class LaunchCommand
                 r.AddError("--screenshot needs a window; it cannot be used with --headless.");
             if (r.GetResult(Headless) is not null && r.GetResult(BenchFrame) is not null)
                 r.AddError("--bench-frame measures the window; it cannot be used with --headless.");
+            if (r.GetResult(Headless) is not null && r.GetResult(ContactSheet) is not null)
+                r.AddError("--contact-sheet renders in a window; it cannot be used with --headless.");
         });
         return root;
     }
@@ -106,6 +111,7 @@ public static class LaunchCommand
             Report = result.GetValue(Report),
             Fps = result.GetValue(Fps) ?? LaunchOptions.DefaultFps,
             BenchFrames = result.GetValue(BenchFrame),
+            ContactSheet = result.GetValue(ContactSheet),
         }, ExitCodes.Ok);
     }
 

@@ -32,5 +32,8 @@ public sealed record LaunchOptions
     /// <summary>Measure this many unpaced frames of the renderer's stress scene instead of playing.</summary>
     public int? BenchFrames { get; init; }
 
+    /// <summary>Render every model on the 3D stage into this contact sheet instead of playing.</summary>
+    public string? ContactSheet { get; init; }
+
     public float HeadlessDt => FixedDt ?? DefaultFixedDt;
 }

@@ -41,6 +41,9 @@ public sealed class PaintableCreator : Component, IPaintableStage
 
     /// <summary>Where the reference is shown small, as the sample to match; without one it stands beside the object.</summary>
     public ReferenceStand? referenceStand;
+
+    /// <summary>Sizes and centres a freshly made object on the stage and fits the check's close-up to it.</summary>
+    public Stage3D.StageFraming? framing;
     public Color targetColor = Color.White;
     public byte[]? _bytes;
 
@@ -103,6 +106,8 @@ public sealed class PaintableCreator : Component, IPaintableStage
         {
             paintable3DSO.InstantiateObject(Transform);
             objectToPaint = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+            if (objectToPaint is not null)
+                framing?.Frame(objectToPaint, World.Screen.Height > 0 ? (float)World.Screen.Width / World.Screen.Height : 9f / 16f);
         }
         if (objectToPaint is null)
             return;
@@ -142,7 +147,7 @@ public sealed class PaintableCreator : Component, IPaintableStage
         Entity animated;
         if (referenceStand is not null && !referenceStand.Entity.IsDestroyed)
         {
-            follow = referenceStand.Hold(reference, objectToPaint!.LocalScale);
+            follow = referenceStand.Hold(reference, paintable3DSO?.scale ?? Vector3.One);
             animated = referenceStand.Entity;
         }
         else
@@ -153,7 +158,7 @@ public sealed class PaintableCreator : Component, IPaintableStage
             follow = reference.Transform;
             animated = reference;
         }
-        follow.Rotation = objectToPaint.Rotation;
+        follow.Rotation = objectToPaint!.Rotation;
         // Only now that it stands in its place: the animation keeps the place it starts from.
         if (animated.GetComponent<_3DReferenceAnimation>() is null && _check3DEventChannel is not null)
             animated.AddComponent<_3DReferenceAnimation>().Init(_check3DEventChannel);

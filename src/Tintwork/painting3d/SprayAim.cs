@@ -53,6 +53,9 @@ public sealed class SprayAim : Component
     /// <summary>Seconds a mist particle takes from the nozzle to the spot.</summary>
     public float mistFlight = 0.22f;
 
+    /// <summary>Points of the can's outline in the rig's space: kept on screen along with the nozzle.</summary>
+    public Vector3[] canPoints = [];
+
     private bool _placed;
     private ParticleEmitter[]? _droplets;
 
@@ -69,7 +72,7 @@ public sealed class SprayAim : Component
         if (scheduler is { checking: true })
             wanted += checkAside;
         else if (World.MainCamera() is { } camera)
-            wanted = KeepInView(camera, wanted);
+            wanted = KeepCanInView(camera, wanted);
         var position = _placed ? Vector3.Lerp(Transform.Position, wanted, 1f - MathF.Exp(-followRate * Time.DeltaTime)) : wanted;
         _placed = true;
         var aim = Spot - position;
@@ -126,6 +129,32 @@ public sealed class SprayAim : Component
         var outward = across * new Vector2(1f, verticalShare) + lean;
         outward = outward.LengthSquared() < 1e-8f ? Vector2.UnitX : Vector2.Normalize(outward);
         return spot + new Vector3(outward * sideOffset, -nearOffset);
+    }
+
+    /// <summary>The nozzle inside the margins, then the body's far end too, as the can would turn at that place.</summary>
+    private Vector3 KeepCanInView(Camera camera, Vector3 point)
+    {
+        point = KeepInView(camera, point);
+        for (var pass = 0; pass < 3 && canPoints.Length > 0; pass++)
+        {
+            var aim = Spot - point;
+            if (aim.LengthSquared() < 1e-8f)
+                break;
+            var rotation = MathX.LookRotation(Vector3.Normalize(aim), Upright(aim, point));
+            // The point that sticks out farthest past each edge pulls the whole can back in.
+            var shift = Vector3.Zero;
+            foreach (var local in canPoints)
+            {
+                var p = point + Vector3.Transform(local, rotation);
+                var d = KeepInView(camera, p) - p;
+                shift = new Vector3(MathF.Abs(d.X) > MathF.Abs(shift.X) ? d.X : shift.X, MathF.Abs(d.Y) > MathF.Abs(shift.Y) ? d.Y : shift.Y,
+                    MathF.Abs(d.Z) > MathF.Abs(shift.Z) ? d.Z : shift.Z);
+            }
+            if (shift == Vector3.Zero)
+                break;
+            point += shift;
+        }
+        return point;
     }
 
     private Vector3 KeepInView(Camera camera, Vector3 point)

@@ -49,20 +49,26 @@ public static class Stage3DBuilder
 
         var creatorEntity = world.CreateEntity("PaintableCreator", stage.Transform);
         creatorEntity.Transform.Position = design.ObjectBase;
+        var framing = new StageFraming(design);
+        PaintableCreator? placed = null;
         var creator = creatorEntity.AddComponent(new PaintableCreator
         {
+            framing = framing,
             _restartPressEventChannel = restart,
             _check3DEventChannel = check3D,
             gameStateChangeEvent = gameState,
             _mixedColorChangedEventChannel = mixed,
-            faces = FacesTemplate(design, checkButton, check3D),
+            // The side faces turn by the level's own yaw, which sets each object at its three-quarter view.
+            faces = FacesTemplate(design, checkButton, check3D, () => placed?.Paintable3DSO?.rotationToParent.Y ?? 0f),
             distanceBetweenPaintableAndReference = design.ReferenceOffset,
             referenceStand = ReferenceStandFor(world, stage.Transform, design),
         });
+        placed = creator;
         creatorEntity.AddComponent(new PaintablePreviewCreator { _channel = check3D, previewCamera = PreviewCamera(world, stage.Transform, design) });
 
-        Set(world, stage.Transform, design);
+        Set(world, stage.Transform, design, creator);
         var camera = StageCamera(world, stage.Transform, design, gameState, check3D);
+        framing.checkCamera = camera;
         var (spray, nozzle, scheduler) = SprayCan(world, stage.Transform, design, gameState, check3D, mixed, pointerOverUi);
 
         var checker = world.CreateEntity("Paint3DChecker", stage.Transform).AddComponent(new Paint3DChecker
@@ -75,7 +81,7 @@ public static class Stage3DBuilder
         return new Stage3D(creator, spray, nozzle, scheduler, checker, camera, buttons);
     }
 
-    private static EntityTemplate FacesTemplate(Stage3DDesign design, GeneralEventChannelSO? checkButton, Check3DEventChannel? check3D) =>
+    private static EntityTemplate FacesTemplate(Stage3DDesign design, GeneralEventChannelSO? checkButton, Check3DEventChannel? check3D, Func<float> yaw) =>
         new("Faces", (world, parent) =>
         {
             var rotatorEntity = world.CreateEntity("Faces", parent);
@@ -94,7 +100,7 @@ public static class Stage3DBuilder
             {
                 smooth = design.RotatorSmooth,
                 faces = [.. faces],
-                facesRotationValue = [.. design.Faces.Select(f => f.Euler)],
+                facesRotationValue = [.. design.Faces.Select(f => Stage3DDesign.TurnedBy(f.Euler, yaw()))],
                 compareRotation = design.CompareSpin,
                 checkButtonClickedEventChannel = checkButton,
                 _check3DEventChannel = check3D,
@@ -130,8 +136,8 @@ public static class Stage3DBuilder
         return camera;
     }
 
-    /// <summary>The place the object is shown in: a studio sweep and the turntable the object hovers over.</summary>
-    private static void Set(World world, Transform parent, Stage3DDesign design)
+    /// <summary>The place the object is shown in: a studio sweep and the turntable the object stands on.</summary>
+    public static TurntableRest Set(World world, Transform parent, Stage3DDesign design, PaintableCreator? creator)
     {
         var set = world.CreateEntity("Set", parent);
         var sweep = world.CreateEntity("Backdrop", set.Transform);
@@ -143,10 +149,24 @@ public static class Stage3DBuilder
         var stand = world.CreateEntity("Turntable", set.Transform);
         stand.Transform.Position = new Vector3(centre.X, design.StandTopY, centre.Z);
         Stand(world, stand.Transform, design.StandRadius, design.StandHeight, design);
+        var column = world.CreateEntity("Turntable Column", stand.Transform);
+        column.AddComponent<MeshFilter>().SharedMesh = StageArt.Column(design.StandRadius * design.ColumnRadiusShare);
+        column.AddComponent<MeshRenderer>().SharedMaterial = Matte("Turntable Column", design.ColumnColor, 0.3f);
+        var rest = stand.AddComponent(new TurntableRest
+        {
+            creator = creator,
+            column = column.Transform,
+            floorY = design.FloorY,
+            plateHeight = design.StandHeight,
+            plateRadius = design.StandRadius,
+            footprintShare = design.StandFootprintShare,
+            radiusLimits = design.StandRadiusLimits,
+        });
 
         var floorShadow = world.CreateEntity("Turntable Shadow", set.Transform);
         floorShadow.Transform.Position = new Vector3(centre.X, design.FloorY + 0.004f, centre.Z);
         AddShadow(floorShadow, design.StandRadius * 1.35f, design.ShadowColor);
+        return rest;
     }
 
     private static void Stand(World world, Transform top, float radius, float height, Stage3DDesign design)
@@ -192,6 +212,22 @@ public static class Stage3DBuilder
             scale = design.ReferenceScale,
             hover = design.ReferenceHover,
         });
+    }
+
+    /// <summary>Rings round the can's foot and shoulder, in the rig's space, for keeping the whole can on screen.</summary>
+    private static Vector3[] CanOutline(Transform body, Stage3DDesign design)
+    {
+        var points = new List<Vector3>();
+        foreach (var y in (ReadOnlySpan<float>)[0f, -design.SprayCanHeight])
+        {
+            for (var k = 0; k < 8; k++)
+            {
+                var (sin, cos) = MathF.SinCos(k * MathF.Tau / 8f);
+                var local = new Vector3(cos * design.SprayCanRadius, y, sin * design.SprayCanRadius);
+                points.Add(body.LocalPosition + Vector3.Transform(local, body.LocalRotation));
+            }
+        }
+        return [.. points];
     }
 
     private static (SprayPainter, SprayNozzle, SprayActionScheduler) SprayCan(World world, Transform parent, Stage3DDesign design,
@@ -287,6 +323,7 @@ public static class Stage3DBuilder
             verticalShare = design.SprayCanVerticalShare,
             uprightBias = design.SprayCanUprightBias,
             margins = design.SprayCanMargins,
+            canPoints = CanOutline(body.Transform, design),
             followRate = design.SprayCanFollowRate,
             reach = design.NozzleReach,
             mistFlight = design.MistFlight,

@@ -18,13 +18,22 @@ public sealed record Stage3DDesign
     /// <summary>The middle of the object: models are centred on it by the face rotator.</summary>
     public Vector3 ObjectCentre => ObjectBase + new Vector3(0f, 0.5f, 0f);
 
+    /// <summary>
+    /// Every object is sized so that, as it first stands, the larger of its width and height on screen
+    /// takes this share of the screen's width: a tall bottle and a flat donut look equally big. Objects
+    /// whose corners would turn farther than <see cref="ObjectReach"/> from their middle stay smaller,
+    /// so no turn takes them out of view or into the can's path.
+    /// </summary>
+    public float ObjectScreenShare { get; init; } = 0.6f;
+    public float ObjectReach { get; init; } = 0.72f;
+
     // ---- reference model --------------------------------------------------------------------
     /// <summary>
     /// The reference model floats small over a little stand in the upper right, like a sample to match.
     /// It stands nearer the camera than the object so that, lowered for a check, it ends up behind the
     /// result panel rather than peeking out beside the object.
     /// </summary>
-    public Vector3 ReferenceOffset { get; init; } = new(0.4f, 0.85f, -0.6f);
+    public Vector3 ReferenceOffset { get; init; } = new(0.26f, 1.02f, -0.6f);
     public float ReferenceScale { get; init; } = 0.245f;
     public float ReferenceStandRadius { get; init; } = 0.135f;
     public float ReferenceStandHeight { get; init; } = 0.05f;
@@ -33,11 +42,15 @@ public sealed record Stage3DDesign
     public float ReferenceHover { get; init; } = 0.06f;
 
     // ---- camera -----------------------------------------------------------------------------
-    public Vector3 CameraPosition { get; init; } = new(0f, 0.55f, 35.9f);
-    public Vector3 CameraLookAt { get; init; } = new(0f, 0.05f, 40f);
+    /// <summary>
+    /// A three-quarter view from a little above (about 17°), so the object shows its side and a sliver
+    /// of its top: its silhouette reads, and the turntable's top shows as an ellipse under it.
+    /// </summary>
+    public Vector3 CameraPosition { get; init; } = new(0f, 1.29f, 35.79f);
+    public Vector3 CameraLookAt { get; init; } = new(0f, -0.02f, 40f);
     public float FieldOfView { get; init; } = 38f;
 
-    /// <summary>Where the camera moves in to while a check runs.</summary>
+    /// <summary>Where the camera moves in to while a check runs, for a stage without an object; with one, the close-up is fitted to it.</summary>
     public Vector3 CheckCameraPosition { get; init; } = new(0f, -0.16f, 34.4f);
 
     // ---- set ----------------------------------------------------------------------------------
@@ -53,10 +66,17 @@ public sealed record Stage3DDesign
     public Color WallBottomColor { get; init; } = Color.FromBytes(0xFC, 0xEF, 0xF2);
     public Color WallTopColor { get; init; } = Color.FromBytes(0xDC, 0xD2, 0xF4);
 
-    /// <summary>The object hovers over a turntable; its top stays clear of any way the object turns.</summary>
+    /// <summary>
+    /// The object stands on a turntable plate on a column; the plate's top follows the object's lowest
+    /// point (here until an object arrives) and its width follows the object's footprint.
+    /// </summary>
     public float StandTopY { get; init; } = -0.78f;
     public float StandRadius { get; init; } = 0.5f;
-    public float StandHeight { get; init; } = 0.2f;
+    public float StandHeight { get; init; } = 0.12f;
+    public float StandFootprintShare { get; init; } = 1.12f;
+    public Vector2 StandRadiusLimits { get; init; } = new(0.32f, 0.64f);
+    public float ColumnRadiusShare { get; init; } = 0.42f;
+    public Color ColumnColor { get; init; } = Color.FromBytes(0xD8, 0xCB, 0xF0);
     public Color StandFootColor { get; init; } = Color.FromBytes(0xC9, 0xB8, 0xEE);
     public Color StandTopColor { get; init; } = Color.FromBytes(0xE2, 0xD6, 0xE8);
     public Color ShadowColor { get; init; } = new(0.35f, 0.28f, 0.45f, 0.32f);
@@ -100,7 +120,7 @@ public sealed record Stage3DDesign
     /// <summary>Extra way the can goes while a check runs, past the spray's own slide, so the check's wider view does not catch it.</summary>
     public Vector3 SprayCanCheckAside { get; init; } = new(1.2f, 0.3f, 0f);
 
-    /// <summary>Viewport margins the can keeps while it paints: sides, bottom, top.</summary>
+    /// <summary>Viewport margins the can's nozzle and the far end of its body keep while it paints: sides, bottom, top.</summary>
     public Vector3 SprayCanMargins { get; init; } = new(0.1f, 0.1f, 0.22f);
     public float SprayCanFollowRate { get; init; } = 24f;
 
@@ -141,6 +161,15 @@ public sealed record Stage3DDesign
         (new Vector3(0f, 1f, 0f), new Vector3(270f, 0f, 0f)),
         (new Vector3(0f, -1f, 0f), new Vector3(90f, 0f, 0f)),
     ];
+
+    /// <summary>A side face's orientation turned further by <paramref name="yaw"/> degrees; top and bottom stay as they are.</summary>
+    public static Vector3 TurnedBy(Vector3 euler, float yaw)
+    {
+        if (euler.X != 0f || euler.Z != 0f || yaw == 0f)
+            return euler;
+        var turned = (euler.Y + yaw) % 360f;
+        return euler with { Y = turned < 0f ? turned + 360f : turned };
+    }
 
     public const int FaceLayer = 11;
     public const string FaceLayerName = "StageFaces";

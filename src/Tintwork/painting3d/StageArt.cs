@@ -105,6 +105,12 @@ public static class StageArt
             .Build("Stand");
     }
 
+    /// <summary>A plain round column one unit tall hanging below the origin, with a small flare at its foot.</summary>
+    public static Mesh Column(float radius) =>
+        new LatheMesh { Segments = 40 }
+            .Add([new(radius * 1.35f, -1f), new(radius * 1.3f, -0.985f), new(radius, -0.95f), new(radius, 0f)])
+            .Build("Column");
+
     /// <summary>A flat disc facing up, dark in the middle and fading out to its rim: a soft contact shadow.</summary>
     public static Mesh Shadow(float radius, Color color, int rings = 6, int segments = 40)
     {

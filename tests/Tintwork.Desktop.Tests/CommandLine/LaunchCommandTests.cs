@@ -24,6 +24,7 @@ public class LaunchCommandTests
         { ["--screenshot", "out/Shot.PNG", "--report", "r.json"], new LaunchOptions { Screenshot = "out/Shot.PNG", Report = "r.json" } },
         { ["--data-dir", "/tmp/tw data"], new LaunchOptions { DataDir = "/tmp/tw data" } },
         { ["--frames=12"], new LaunchOptions { Frames = 12 } },
+        { ["--contact-sheet", "docs/sheet.png"], new LaunchOptions { ContactSheet = "docs/sheet.png" } },
     };
 
     [Theory]
@@ -49,6 +50,8 @@ public class LaunchCommandTests
     [InlineData("--fixed-dt NaN", "--fixed-dt expects seconds")]
     [InlineData("--screenshot shot.jpg", "--screenshot must name a .png file")]
     [InlineData("--headless --screenshot s.png", "--screenshot needs a window")]
+    [InlineData("--headless --contact-sheet s.png", "--contact-sheet renders in a window")]
+    [InlineData("--contact-sheet sheet.bmp", "--contact-sheet must name a .png file")]
     [InlineData("--frames", "--frames")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("stray", "stray")]
@@ -73,7 +76,7 @@ public class LaunchCommandTests
     {
         var (code, output, _) = Run(["--help"]);
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--fixed-dt", "--seed", "--variant", "--scene", "--level", "--autoplay", "--screenshot", "--report", "--fps" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--fixed-dt", "--seed", "--variant", "--scene", "--level", "--autoplay", "--screenshot", "--report", "--fps", "--contact-sheet" })
             Assert.Contains(option, output, StringComparison.Ordinal);
         // A player reading the help learns which language the game speaks.
         Assert.Contains("in Chinese", output, StringComparison.Ordinal);

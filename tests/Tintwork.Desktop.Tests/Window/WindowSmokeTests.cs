@@ -31,6 +31,46 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
+    public void TheContactSheetHoldsATileForEveryModelAndEveryTileShowsOne()
+    {
+        using var temp = new TempFolder();
+        var png = temp.File("sheet/models.png");
+
+        var code = Tools.ContactSheet.Render(png, new StringWriter(), hidden: true);
+
+        Assert.Equal(ExitCodes.Ok, code);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        var names = Content.ModelLibrary.PaintableNames.Count;
+        var tileWidth = image.Width / Tools.ContactSheet.Columns;
+        var rows = (names + Tools.ContactSheet.Columns - 1) / Tools.ContactSheet.Columns;
+        var tileHeight = image.Height / rows;
+        Assert.Equal(rows * tileHeight, image.Height);
+        // The middle of each tile is where the object stands: never just the backdrop of the tile's corner.
+        for (var i = 0; i < names; i++)
+        {
+            int x = i % Tools.ContactSheet.Columns * tileWidth + tileWidth / 2, y = i / Tools.ContactSheet.Columns * tileHeight + tileHeight * 2 / 5;
+            var backdrop = (i / Tools.ContactSheet.Columns * tileHeight + 4) * image.Width + i % Tools.ContactSheet.Columns * tileWidth + 4;
+            var differing = 0;
+            var colours = new HashSet<int>();
+            for (var dy = -20; dy <= 20; dy++)
+            {
+                for (var dx = -20; dx <= 20; dx++)
+                {
+                    var k = (y + dy) * image.Width + x + dx;
+                    colours.Add(image.Data[k * 3] << 16 | image.Data[k * 3 + 1] << 8 | image.Data[k * 3 + 2]);
+                    var d = 0;
+                    for (var c = 0; c < 3; c++)
+                        d += Math.Abs(image.Data[k * 3 + c] - image.Data[backdrop * 3 + c]);
+                    if (d > 20)
+                        differing++;
+                }
+            }
+            // A flat-coloured object differs from the backdrop; a pale one shows its shading and details.
+            Assert.True(differing > 560 || colours.Count > 30, $"tile {i} ({Content.ModelLibrary.PaintableNames[i]}) looks empty");
+        }
+    }
+
+    [WindowFact]
     public void ACameraDrawingIntoATextureIsReadBackTheRightWayUp()
     {
         using var temp = new TempFolder();

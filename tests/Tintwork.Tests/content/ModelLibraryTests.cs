@@ -10,7 +10,7 @@ public class ModelLibraryTests
     [Fact]
     public void OffersEnoughDistinctObjects()
     {
-        Assert.True(ModelLibrary.PaintableNames.Count >= 30, $"only {ModelLibrary.PaintableNames.Count} paintable models");
+        Assert.True(ModelLibrary.PaintableNames.Count >= 60, $"only {ModelLibrary.PaintableNames.Count} paintable models");
         Assert.Equal(ModelLibrary.Names.Count, ModelLibrary.Names.Distinct().Count());
     }
 

@@ -74,6 +74,45 @@ public class ShippedLevelsTests
     }
 
     [Fact]
+    public void Levels_use_sixty_objects_and_never_the_same_one_within_ten_levels()
+    {
+        var levels = Shipped.Value.Levels;
+        Assert.True(levels.Select(l => l.Stage.Model).Distinct().Count() >= 60, "fewer than 60 objects across the levels");
+        var last = new Dictionary<string, int>();
+        foreach (var level in levels)
+        {
+            Assert.Equal(level.Stage.Model, level.ReferenceModel);
+            if (last.TryGetValue(level.Stage.Model, out var before))
+                Assert.True(level.Index - before >= 10, $"{level.Stage.Model} at levels {before} and {level.Index}");
+            last[level.Stage.Model] = level.Index;
+        }
+    }
+
+    [Fact]
+    public void Every_level_is_named_after_its_object_in_both_languages()
+    {
+        foreach (var group in Shipped.Value.Levels.GroupBy(l => l.Stage.Model))
+        {
+            // A one-word mood before the object's own name, the same object name on every level of that object.
+            var english = group.Select(l => l.Name.English[(l.Name.English.IndexOf(' ') + 1)..]).Distinct().ToList();
+            Assert.True(english.Count == 1, $"{group.Key} is called {string.Join(", ", english)}");
+            var chinese = group.Select(l => l.Name.Chinese).ToList();
+            var suffix = chinese.Aggregate((a, b) => CommonSuffix(a, b));
+            Assert.True(suffix.Length > 0, $"{group.Key}'s Chinese names share no object name: {string.Join(", ", chinese)}");
+        }
+        var objects = Shipped.Value.Levels.GroupBy(l => l.Name.English[(l.Name.English.IndexOf(' ') + 1)..]);
+        Assert.All(objects, o => Assert.Single(o.Select(l => l.Stage.Model).Distinct()));
+    }
+
+    private static string CommonSuffix(string a, string b)
+    {
+        var n = 0;
+        while (n < a.Length && n < b.Length && a[^(n + 1)] == b[^(n + 1)])
+            n++;
+        return a[^n..];
+    }
+
+    [Fact]
     public void BonusRecipesAreReachable()
     {
         foreach (var bonus in Shipped.Value.Bonuses)

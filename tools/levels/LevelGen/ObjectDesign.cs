@@ -48,14 +48,62 @@ internal static class ObjectDesign
         ["sailboat"] = ("Sailboat", "帆船"),
         ["robot"] = ("Robot", "机器人"),
         ["fish"] = ("Fish", "小鱼"),
+        ["watering_can"] = ("Watering Can", "洒水壶"),
+        ["hot_air_balloon"] = ("Hot Air Balloon", "热气球"),
+        ["lighthouse"] = ("Lighthouse", "灯塔"),
+        ["cactus"] = ("Cactus", "仙人掌"),
+        ["teddy_bear"] = ("Teddy Bear", "小熊"),
+        ["penguin"] = ("Penguin", "企鹅"),
+        ["car"] = ("Car", "小汽车"),
+        ["pine_tree"] = ("Pine Tree", "松树"),
+        ["crown"] = ("Crown", "皇冠"),
+        ["alarm_clock"] = ("Alarm Clock", "闹钟"),
+        ["camera"] = ("Camera", "相机"),
+        ["lollipop"] = ("Lollipop", "棒棒糖"),
+        ["carrot"] = ("Carrot", "胡萝卜"),
+        ["cherry"] = ("Cherries", "樱桃"),
+        ["snail"] = ("Snail", "蜗牛"),
+        ["hamburger"] = ("Burger", "汉堡"),
+        ["cake"] = ("Cake", "蛋糕"),
+        ["jam_jar"] = ("Jam Jar", "果酱罐"),
+        ["bucket"] = ("Bucket", "小水桶"),
+        ["hourglass"] = ("Hourglass", "沙漏"),
+        ["lantern"] = ("Lantern", "灯笼"),
+        ["turtle"] = ("Turtle", "乌龟"),
+        ["mailbox"] = ("Mailbox", "邮筒"),
     };
 
-    private static readonly HashSet<string> Glossy = ["ball", "bell", "trophy", "vase", "bottle", "capsule", "balloon", "teapot", "cup", "egg", "star", "heart", "rocket"];
-    private static readonly HashSet<string> Matte = ["house", "mushroom", "pumpkin", "acorn", "potted_plant", "top_hat", "strawberry", "chair", "table"];
+    private static readonly HashSet<string> Glossy =
+    [
+        "ball", "bell", "trophy", "vase", "bottle", "capsule", "balloon", "teapot", "cup", "egg", "star", "heart", "rocket", "crown", "lollipop", "car",
+        "hourglass", "jam_jar", "lantern", "cherry",
+    ];
 
-    // Objects whose face points along +x turn it towards the camera (a yaw of 90 takes +x to −z).
+    private static readonly HashSet<string> Matte =
+    [
+        "house", "mushroom", "pumpkin", "acorn", "potted_plant", "top_hat", "strawberry", "chair", "table", "teddy_bear", "cactus", "pine_tree", "carrot",
+        "hamburger", "cake", "snail", "turtle",
+    ];
+
+    // Objects whose face points along +x turn it towards the camera (a yaw of 90 takes +x to −z); boxy
+    // objects whose front faces the camera turn a little, so the player sees two sides at once.
     private static readonly Dictionary<string, float> Yaw = new()
     {
+        ["snail"] = 60f,
+        ["turtle"] = 50f,
+        ["watering_can"] = 30f,
+        ["car"] = 25f,
+        ["house"] = 25f,
+        ["gift_box"] = 25f,
+        ["robot"] = 20f,
+        ["chair"] = 35f,
+        ["table"] = 25f,
+        ["camera"] = 20f,
+        ["mailbox"] = 30f,
+        ["alarm_clock"] = 15f,
+        ["teddy_bear"] = 15f,
+        ["penguin"] = 15f,
+        ["rocket"] = 20f,
         ["duck"] = 60f,
         ["piggy_bank"] = 60f,
         ["fish"] = 30f,

@@ -6,6 +6,7 @@ using Tintwork.Tools.Levels;
 // Regenerates assets/levels/levels.json. Deterministic: the same seed gives the same file.
 //   dotnet run --project tools/levels/LevelGen -- [--seed N] [--out PATH]
 const int levelCount = 102;
+const int MinModelGap = 10;
 var seed = 20_250_611;
 string? output = null;
 for (var i = 0; i < args.Length; i++)
@@ -71,7 +72,7 @@ return 0;
 static int Decoys(LevelDefinition l) => l.UsageData.Count(u => u.Usage == 0);
 
 // The first levels show simple, friendly shapes (the egg at 8 is the bonus level's object); after that every
-// object comes round in shuffled rounds, never twice within a few levels.
+// object comes round in shuffled rounds, never again within ten levels.
 static List<string> ModelOrder(Random random, int count)
 {
     var order = new List<string> { "cup", "apple", "ball", "donut", "vase", "mushroom", "star", "heart", "egg", "bowl", "duck", "ice_cream" };
@@ -80,7 +81,7 @@ static List<string> ModelOrder(Random random, int count)
         var round = ModelLibrary.PaintableNames.OrderBy(_ => random.Next()).ToList();
         foreach (var m in round)
         {
-            if (order.Count < count && !order.Skip(Math.Max(0, order.Count - 8)).Contains(m))
+            if (order.Count < count && !order.Skip(Math.Max(0, order.Count - (MinModelGap - 1))).Contains(m))
                 order.Add(m);
         }
     }

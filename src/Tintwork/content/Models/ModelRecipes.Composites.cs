@@ -80,24 +80,6 @@ internal static partial class ModelRecipes
         Shapes.Sphere(b, "cherry", Uniform(0.07f, y: 0.87f));
     }
 
-    private static void Rocket(ModelBuilder b)
-    {
-        b.Part("body", Hex("F1FAEE")).Part("fins", Hex("E63946"));
-        var body = new Profile(V(0, 0.1f), V(0.12f, 0.1f), V(0.16f, 0.14f), V(0.19f, 0.45f), V(0.15f, 0.75f), V(0.06f, 0.95f), V(0, 1f));
-        Shapes.Revolve(b, "body", body, Id, false, 2, 5);
-        var fin = new List<Vector2> { V(0, 0), V(0.22f, 0), V(0.22f, 0.08f), V(0, 0.38f) };
-        for (var k = 0; k < 3; k++)
-            Shapes.Extrude(b, "fins", fin, 0.04f, M(0.12f, 0.05f, 0, ry: 120f * k) * Matrix4x4.Identity);
-    }
-
-    private static void House(ModelBuilder b)
-    {
-        b.Part("walls", Hex("FFE5B4")).Part("roof", Hex("C8553D"));
-        Shapes.RoundedBox(b, "walls", new Vector3(0.8f, 0.5f, 0.6f), 0.03f, M(y: 0.25f), false);
-        Shapes.Extrude(b, "roof", new List<Vector2> { V(-0.5f, 0), V(0.5f, 0), V(0, 0.4f) }, 0.7f, M(y: 0.49f, ry: 90));
-        Shapes.RoundedBox(b, "roof", new Vector3(0.1f, 0.25f, 0.1f), 0.02f, M(0.12f, 0.82f, 0.15f));
-    }
-
     private static void Trophy(ModelBuilder b)
     {
         b.Part("cup", Hex("FFC300")).Part("base", Dark);
@@ -183,14 +165,6 @@ internal static partial class ModelRecipes
         Shapes.Revolve(b, "hat", p, Id, new Band(0, p.TAt(1), true, false), new Band(p.TAt(1), p.TAt(4)), new Band(p.TAt(4), p.TAt(5)),
             new Band(p.TAt(5), 1f, true));
         Cylinder(b, "band", 0.28f, 0.1f, 0.01f, M(y: 0.08f), true);
-    }
-
-    private static void Sailboat(ModelBuilder b)
-    {
-        b.Part("hull", Hex("3A86FF")).Part("sail", Hex("F8F9FA"));
-        Shapes.Extrude(b, "hull", new List<Vector2> { V(-0.36f, 0), V(0.36f, 0), V(0.5f, 0.2f), V(-0.5f, 0.2f) }, 0.3f, Id);
-        Shapes.Tube(b, "sail", t => new Vector3(0, 0.18f + 0.78f * t, 0), Vector3.UnitZ, 0.02f, Id);
-        Shapes.Extrude(b, "sail", new List<Vector2> { V(0.03f, 0.28f), V(0.4f, 0.28f), V(0.03f, 0.92f) }, 0.03f, Id);
     }
 
     private static void Robot(ModelBuilder b)

@@ -84,7 +84,7 @@ public sealed class LevelLoader : Component
     public void OnSdkReadyEvent()
     {
         // A run asked to stay on the title (build index 0) stays there.
-        if (ActiveSceneBuildIndex != 0 || (Route.Level is null && Route.Scene == 0))
+        if (ActiveSceneBuildIndex != 0 || (Route.Level is null && (Route.Scene == 0 || Route.WaitsForTap)))
             return;
         if (Route.Level is not { } level)
             LoadLevel(Route.Scene, false);
@@ -167,5 +167,8 @@ public sealed class LevelLoader : Component
 /// </summary>
 public readonly record struct BootRoute(int Scene, int? Level)
 {
+    /// <summary>A player's own launch: the title says "tap to start", so it waits for that tap instead of moving on by itself.</summary>
+    public bool WaitsForTap { get; init; }
+
     public static BootRoute Home => new(1, null);
 }

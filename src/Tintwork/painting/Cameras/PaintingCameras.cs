@@ -15,6 +15,12 @@ public sealed class _2DPaintingCameraAnimation : TransformLerpBehaviourBase
     public GeneralEventChannelSO? checkAnimationStartEventChannel;
     public CheckEventChannel? _eventChannel;
 
+    /// <summary>
+    /// The close-up is fitted to the level's reference object when there is one, so however tall or wide
+    /// it is, the result shows it whole under the level label and above the result card.
+    /// </summary>
+    public bool fitToReference = true;
+
     protected override void Awake()
     {
         if (checkAnimationStartEventChannel is not null)
@@ -33,9 +39,22 @@ public sealed class _2DPaintingCameraAnimation : TransformLerpBehaviourBase
 
     private void OnCheckAnimationStart() => Invoke(() =>
     {
+        if (fitToReference)
+            FitToReference();
         _positionInterpolatable = new Interpolatable<System.Numerics.Vector3>(_startPosition, targetPosition, 0f, startDuration);
         _rotationInterpolatable = new Interpolatable<System.Numerics.Vector3>(_startRotation, targetRotation, 0f, startDuration);
     }, StartDelay);
+
+    private void FitToReference()
+    {
+        var reference = Core.PaintableSelector.ReferanceObject;
+        if (reference is null || reference.IsDestroyed || GetComponent<Camera>() is not { } camera)
+            return;
+        // It may turn on its own pivot while the result shows, so the fit allows for any turn about it.
+        var hull = UI.ResultZoom.SpinHull(reference, reference.Transform.Position);
+        if (hull.Count > 0)
+            targetPosition = UI.ResultZoom.Frame(hull, MathX.Euler(targetRotation), camera.FieldOfView, camera.Aspect, UI.ViewportWindow.Result());
+    }
 
     private void OnCheckDone()
     {

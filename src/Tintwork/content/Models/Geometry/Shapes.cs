@@ -102,7 +102,7 @@ internal static class Shapes
     }
 
     /// <summary>A box with rounded edges and corners, six islands; corners get as many rows as the flat parts.</summary>
-    public static void RoundedBox(ModelBuilder b, string part, Vector3 size, float radius, Matrix4x4 m, bool bottomExposed = true)
+    public static void RoundedBox(ModelBuilder b, string part, Vector3 size, float radius, Matrix4x4 m, bool bottomExposed = true, bool topExposed = true)
     {
         var h = size * 0.5f;
         radius = MathF.Min(radius, MathF.Min(h.X, MathF.Min(h.Y, h.Z)));
@@ -139,7 +139,7 @@ internal static class Shapes
                 Normal = radius > 0 ? Nrm : (_, _) => Vector3.TransformNormal(n, m),
                 SegmentsS = Segments(hu, radius),
                 SegmentsT = Segments(hv, radius),
-                Exposed = bottomExposed || n.Y > -0.5f,
+                Exposed = (bottomExposed || n.Y > -0.5f) && (topExposed || n.Y < 0.5f),
             });
         }
     }
