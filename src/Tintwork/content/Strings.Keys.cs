@@ -54,7 +54,9 @@ public static class StringKeys
     public const string AuctionDollar = "auction.dollar";
     public const string AuctionIsEnoughSuffix = "auction.isEnoughSuffix";
 
+    public const string TutorialStep0 = "tutorial.step0";
     public const string TutorialStep1 = "tutorial.step1";
+    public const string HintBubble = "hint.bubble";
     public const string TutorialStep2 = "tutorial.step2";
 
     public const string DeveloperAdsOn = "developer.adsOn";
