@@ -31,6 +31,7 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null) : ISceneBuilder
         BuildButtons(world, canvas.Transform, menu);
         menu.levelList = BuildLevelList(world, canvas.Transform, menu);
         menu.levelList.SetActive(false);
+        Guidance.TutorialSetup.BuildHome(world);
     }
 
     private Camera BuildStage(World world)
