@@ -5,6 +5,9 @@ namespace Tintwork.Desktop.Running;
 
 public sealed record AutoplayEntry(int Level, double Percent2D, double Percent3D, int Stars, string Outcome);
 
+/// <summary>Per autoplayed level: whether the first-time guide showed, and the badge numbers of a hint the bot took.</summary>
+public sealed record GuidanceEntry(int Level, bool Tutorial, IReadOnlyList<int>? HintBadges);
+
 /// <summary>What a run leaves behind for scripts and CI: where the game ended up and how fast it ran.</summary>
 public sealed record RunReport(
     int Frames,
@@ -13,7 +16,8 @@ public sealed record RunReport(
     int LevelIndex,
     FrameTimeStats FrameTimeMs,
     int ErrorsLogged,
-    IReadOnlyList<AutoplayEntry> Autoplay)
+    IReadOnlyList<AutoplayEntry> Autoplay,
+    IReadOnlyList<GuidanceEntry>? Guidance = null)
 {
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -29,7 +33,8 @@ public sealed record RunReport(
         game.LevelIndex,
         times.Summarize(),
         game.ErrorCount,
-        game.AutoplayResults.Select(r => new AutoplayEntry(r.Level, r.Percent2D, r.Percent3D, r.Stars, r.Outcome)).ToList());
+        game.AutoplayResults.Select(r => new AutoplayEntry(r.Level, r.Percent2D, r.Percent3D, r.Stars, r.Outcome)).ToList(),
+        game.Bot?.GuidanceNotes.Select(n => new GuidanceEntry(n.Level, n.Tutorial, n.HintBadges)).ToList());
 
     public string ToJson() => JsonSerializer.Serialize(this, Json);
 
