@@ -57,6 +57,20 @@ public static class StringKeys
     public const string TutorialStep0 = "tutorial.step0";
     public const string TutorialStep1 = "tutorial.step1";
     public const string HintBubble = "hint.bubble";
+
+    public const string SettingsTitle = "settings.title";
+    public const string SettingsSound = "settings.sound";
+    public const string SettingsVibration = "settings.vibration";
+    public const string SettingsFullScreen = "settings.fullScreen";
+    public const string SettingsVolume = "settings.volume";
+    public const string SettingsPrivacyPolicy = "settings.privacyPolicy";
+    public const string SettingsUserAgreement = "settings.userAgreement";
+    public const string SettingsPrivacySettings = "settings.privacySettings";
+    public const string SettingsTracking = "settings.tracking";
+    public const string ExitTitle = "exit.title";
+    public const string ExitQuestion = "exit.question";
+    public const string ExitSure = "exit.sure";
+    public const string ExitCancel = "exit.cancel";
     public const string TutorialStep2 = "tutorial.step2";
 
     public const string DeveloperAdsOn = "developer.adsOn";

@@ -17,7 +17,7 @@ public sealed record TutorialDesign
     public float BobSeconds { get; init; } = 0.9f;
 
     /// <summary>On the home screen the hand points at the play button's lower right, clear of its label.</summary>
-    public Vector2 PlayHandOffset { get; init; } = new(190, -110);
+    public Vector2 PlayHandOffset { get; init; } = new(200, -84);
 
     // The tip sits just under the level label, between home and the hint's bubble, above the reference object.
     public Vector2 TipPosition { get; init; } = new(-60, -205);

@@ -60,6 +60,11 @@ public static class SpriteFactory
             SpriteNames.SoftCircle => k => k.Glow(V(0.5f, 0.5f), 0.48f, White),
             SpriteNames.PaintDrop => k => k.Fill(Union(Circle(0.5f, 0.38f, 0.26f), Offset(Polygon(V(0.27f, 0.42f), V(0.5f, 0.9f), V(0.73f, 0.42f)), 0.01f)), White),
             SpriteNames.Hand => Hand,
+            SpriteNames.FullScreen => k => k.Fill(Union(
+                Line(0.2f, 0.2f, 0.4f, 0.2f, 0.1f), Line(0.2f, 0.2f, 0.2f, 0.4f, 0.1f),
+                Line(0.8f, 0.2f, 0.6f, 0.2f, 0.1f), Line(0.8f, 0.2f, 0.8f, 0.4f, 0.1f),
+                Line(0.2f, 0.8f, 0.4f, 0.8f, 0.1f), Line(0.2f, 0.8f, 0.2f, 0.6f, 0.1f),
+                Line(0.8f, 0.8f, 0.6f, 0.8f, 0.1f), Line(0.8f, 0.8f, 0.8f, 0.6f, 0.1f)), White),
             SpriteNames.Confetti => k => k.Fill(Rotate(Box(0.5f, 0.5f, 0.16f, 0.3f, 0.05f), 0.5f, 0.5f, 20f), White),
             _ => throw new KeyNotFoundException($"No sprite named '{name}'."),
         };

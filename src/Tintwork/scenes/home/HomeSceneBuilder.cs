@@ -32,6 +32,7 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null) : ISceneBuilder
         menu.levelList = BuildLevelList(world, canvas.Transform, menu);
         menu.levelList.SetActive(false);
         Guidance.TutorialSetup.BuildHome(world);
+        Platform.SettingsSetup.Build(world);
     }
 
     private Camera BuildStage(World world)
