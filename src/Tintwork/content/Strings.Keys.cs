@@ -75,6 +75,14 @@ public static class StringKeys
 
     public const string DeveloperAdsOn = "developer.adsOn";
     public const string DeveloperAdsOff = "developer.adsOff";
+    public const string DeveloperTitle = "developer.title";
+    public const string DeveloperMoney = "developer.money";
+    public const string DeveloperWin = "developer.win";
+    public const string DeveloperShop = "developer.shop";
+    public const string DeveloperGift = "developer.gift";
+    public const string DeveloperBonus = "developer.bonus";
+    public const string DeveloperCancel = "developer.cancel";
+    public const string DeveloperClose = "developer.close";
 
     /// <summary>The Chinese unit for a number of <paramref name="digits"/> digits (5 to 24), as "units.N".</summary>
     public static string Unit(int digits) => "units." + digits.ToString(System.Globalization.CultureInfo.InvariantCulture);

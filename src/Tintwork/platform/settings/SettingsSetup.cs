@@ -41,6 +41,7 @@ public static class SettingsSetup
         canvas.Entity.AddComponent(new ExitKeyListener { settings = toggle });
         canvas.Entity.AddComponent<PopupObject>();
         canvas.Entity.AddComponent<NotificationHandler>();
+        DevToolsSetup.Build(world, canvas.Transform, d);
         EnsureExitDialog(world, d);
         return toggle;
     }
