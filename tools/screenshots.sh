@@ -55,3 +55,6 @@ shot 06-result-three-stars $(($(moment 0 "2D result") + 120)) --level 0 --autopl
 shot 07-3d-mid-spray $(($(moment 0 spraying) + 150)) --level 0 --autoplay 2
 shot 08-3d-result $(($(moment 0 "3D result") + 120)) --level 0 --autoplay 2
 shot 09-auction $(($(moment 1 auction) + 90)) --level 1 --autoplay 2
+shot tutorial-home-hand 200
+shot tutorial-painting-hand 60 --level 0
+shot hint-badges $(($(moment 0 "hint badges") + 30)) --level 0 --autoplay 2
