@@ -33,7 +33,7 @@ public sealed class DeveloperToolsTests
         var panel = world.Build(() => DevToolsSetup.Build(world, Scenes.Ui.UiFactory.ScreenCanvas(world, "C", 0).Transform, SettingsDesign.Default));
         world.StepFrames(1);
         PublisherCanvas.OnClickCheatBtn?.Invoke();
-        Assert.Equal(opens, panel.Entity.ActiveSelf);
+        Assert.Equal(opens && DeveloperMode.IsDevelopmentBuild, panel.Entity.ActiveSelf);
         panel.Close();
         Assert.False(panel.Entity.ActiveSelf);
     }

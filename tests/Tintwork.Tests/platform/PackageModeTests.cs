@@ -30,7 +30,8 @@ public sealed class PackageModeTests
     {
         GameStatics.ResetAll();
         AndroidManager.SettingsSource = () => settings;
-        Assert.Equal(expected, AndroidManager.Instance.PcgMode);
+        // A player's build reads no settings at all.
+        Assert.Equal(DeveloperMode.IsDevelopmentBuild ? expected : PackageMode.none, AndroidManager.Instance.PcgMode);
     }
 
     [Fact]
@@ -38,8 +39,8 @@ public sealed class PackageModeTests
     {
         GameStatics.ResetAll();
         AndroidManager.SettingsSource = () => "Feedbackvivo_qq 12345|Feedbackoppo_mail|PackageMode_" + Code;
-        Assert.Equal("qq 12345", AndroidManager.Instance.GetFeedBackInfo("vivo"));
-        Assert.Equal("mail", AndroidManager.Instance.GetFeedBackInfo("oppo"));
+        Assert.Equal(DeveloperMode.IsDevelopmentBuild ? "qq 12345" : "", AndroidManager.Instance.GetFeedBackInfo("vivo"));
+        Assert.Equal(DeveloperMode.IsDevelopmentBuild ? "mail" : "", AndroidManager.Instance.GetFeedBackInfo("oppo"));
         Assert.Equal("", AndroidManager.Instance.GetFeedBackInfo("huawei"));
         Assert.Equal("", AndroidManager.Instance.FindValue("PackageMode"));
     }

@@ -71,6 +71,16 @@ public sealed class SettingsTests
         Assert.Equal(1, world.Preferences.GetInt(SettingsCanvas.FullScreenKey));
     }
 
+    [Fact]
+    public void A_stored_full_screen_comes_back_with_the_first_home_screen_only()
+    {
+        var (world, _, _) = Panel(p => p.SetInt(SettingsCanvas.FullScreenKey, 1));
+        Assert.True(DesktopWindow.IsFullScreen);
+        DesktopWindow.SetFullScreen(false);
+        world.Build(() => SettingsSetup.Build(world));
+        Assert.False(DesktopWindow.IsFullScreen);
+    }
+
     [Theory]
     [InlineData(0.25f, 0.25f)]
     [InlineData(3f, 1f)]

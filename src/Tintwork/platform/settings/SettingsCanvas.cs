@@ -199,13 +199,28 @@ public sealed class SettingsCanvasToggle : Component
 public static class DesktopWindow
 {
     private static bool _headlessFullScreen;
+    private static bool _restored;
 
-    static DesktopWindow() => GameStatics.OnReset(() => (_headlessFullScreen, IsFullScreenSource, ToggleFullScreen) = (false, null, null));
+    static DesktopWindow() => GameStatics.OnReset(() =>
+    {
+        (_headlessFullScreen, _restored) = (false, false);
+        (IsFullScreenSource, ToggleFullScreen) = (null, null);
+    });
 
     public static Func<bool>? IsFullScreenSource { get; set; }
     public static Action? ToggleFullScreen { get; set; }
 
     public static bool IsFullScreen => IsFullScreenSource?.Invoke() ?? _headlessFullScreen;
+
+    /// <summary>The stored choice comes back with the first home screen of a run; later screens leave F11's choice alone.</summary>
+    public static void RestoreOnce(bool on)
+    {
+        if (_restored)
+            return;
+        _restored = true;
+        if (on)
+            SetFullScreen(true);
+    }
 
     public static void SetFullScreen(bool on)
     {

@@ -25,6 +25,7 @@ public static class SettingsSetup
         var d = design ?? SettingsDesign.Default;
         var prefs = world.Preferences;
         AudioSystem.Of(world).Volume = SettingsCanvas.VolumeValue(prefs.GetFloat(SettingsCanvas.MasterVolumeKey, 1f));
+        DesktopWindow.RestoreOnce(prefs.GetInt(SettingsCanvas.FullScreenKey) != 0);
 
         var canvas = UiFactory.ScreenCanvas(world, CanvasName, d.SortOrder);
         canvas.Entity.AddComponent<CanvasScalerHelper>();
