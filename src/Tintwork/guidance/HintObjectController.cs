@@ -3,8 +3,11 @@ using System.Numerics;
 using Easel;
 using Easel.UI;
 using Tintwork.Core;
+using Tintwork.EventChannels;
+using Tintwork.EventChannels.Painting;
 using Tintwork.Inputs.ColorSources;
 using Tintwork.Painting.Objects;
+using Tintwork.States;
 
 namespace Tintwork.Guidance;
 
@@ -23,7 +26,12 @@ public sealed class HintObjectController : Component
     /// <summary>Where the badge sits from the source's centre, in overlay units.</summary>
     public Vector2 badgeOffset;
 
+    /// <summary>The badge steps away from compare's press until the check is done, as the HUD does.</summary>
+    public GeneralEventChannelSO? checkButtonClickedEventChannel;
+    public CheckEventChannel? checkEventChannel;
+
     private Camera? _camera;
+    private bool _away;
 
     protected override void Awake()
     {
@@ -33,7 +41,15 @@ public sealed class HintObjectController : Component
         hintImage?.SetActive(false);
         PaintableSelector.OnPaintableObjectSelected += OnColorUpgraded;
         HintManager.OnHintActivated += OnHintActivated;
+        if (checkButtonClickedEventChannel is not null)
+            checkButtonClickedEventChannel.OnRequest += StepAway;
+        if (checkEventChannel is not null)
+            checkEventChannel.OnCheckDone += ComeBack;
     }
+
+    private void StepAway() => _away = true;
+
+    private void ComeBack() => _away = false;
 
     protected override void Start() => GetColorFromParent();
 
@@ -41,6 +57,10 @@ public sealed class HintObjectController : Component
     {
         PaintableSelector.OnPaintableObjectSelected -= OnColorUpgraded;
         HintManager.OnHintActivated -= OnHintActivated;
+        if (checkButtonClickedEventChannel is not null)
+            checkButtonClickedEventChannel.OnRequest -= StepAway;
+        if (checkEventChannel is not null)
+            checkEventChannel.OnCheckDone -= ComeBack;
     }
 
     public void OnColorUpgraded(PaintableObjectSO obj)
@@ -72,7 +92,10 @@ public sealed class HintObjectController : Component
         if (_camera is null)
             return;
         var p = _camera.WorldToScreenPoint(Transform.Position);
-        if (canvas.ScreenToCanvas(new Vector2(p.X, p.Y), out var point, out _))
+        // Only over the table while mixing: not during the check's close-up, not on the 3D stage.
+        var onTable = !_away && p.Z > 0 && GameStateHandler.GameState == GameStateHandler.State._2DPainting;
+        rect.Transform.LocalScale = onTable ? Vector3.One : Vector3.Zero;
+        if (onTable && canvas.ScreenToCanvas(new Vector2(p.X, p.Y), out var point, out _))
             rect.AnchoredPosition = point + badgeOffset;
     }
 }

@@ -98,6 +98,8 @@ public static class HintSetup
         var canvas = UiFactory.ScreenCanvas(world, BadgeCanvasName, d.BadgeSortOrder);
         var area = UiFactory.Fill(world, "Badge Area", canvas.Transform);
         var sources = world.FindAll<ColorSourceBase>(includeInactive: true);
+        var clicked = world.Assets.Load<GeneralEventChannelSO>(ChannelPaths.CheckButtonClicked);
+        var check = world.Assets.Load<CheckEventChannel>(ChannelPaths.Check);
         for (var i = 0; i < sources.Count; i++)
         {
             var ring = UiFactory.Panel(world, $"Hint Badge {i + 1}", area.Transform, UiFactory.Centre, Vector2.Zero,
@@ -106,7 +108,14 @@ public static class HintSetup
                 raycastTarget: false);
             var text = UiFactory.Label(world, "Count", ring.Transform, "", d.BadgeFont, d.BadgeRingColor);
             var holder = world.CreateEntity("Hint Object", sources[i].Transform);
-            holder.AddComponent(new HintObjectController { hintImage = ring.Entity, hintText = text, badgeOffset = d.BadgeOffset });
+            holder.AddComponent(new HintObjectController
+            {
+                hintImage = ring.Entity,
+                hintText = text,
+                badgeOffset = d.BadgeOffset,
+                checkButtonClickedEventChannel = clicked,
+                checkEventChannel = check,
+            });
         }
     }
 

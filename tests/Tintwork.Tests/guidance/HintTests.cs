@@ -160,5 +160,15 @@ public sealed class HintTests
                 Assert.True(Vector2.Distance(at, table.Screen(source.Transform.Position)) < 120f, $"badge at {at}");
             }
         }
+
+        // The badges make way for the check's close-up and come back after it.
+        var shown = table.Sources.Select(s => s.GetComponentInChildren<HintObjectController>()!.hintImage!)
+            .First(b => b.ActiveInHierarchy).Transform;
+        driver.World.Assets.Load<EventChannels.GeneralEventChannelSO>(EventChannels.ChannelPaths.CheckButtonClicked)!.RaiseEvent();
+        driver.Step(2);
+        Assert.Equal(Vector3.Zero, shown.LocalScale);
+        driver.World.Assets.Load<EventChannels.Painting.CheckEventChannel>(EventChannels.ChannelPaths.Check)!.RaiseDoneEvent();
+        driver.Step(2);
+        Assert.Equal(Vector3.One, shown.LocalScale);
     }
 }
