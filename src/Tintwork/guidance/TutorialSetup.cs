@@ -65,7 +65,8 @@ public static class TutorialSetup
 
 /// <summary>
 /// Keeps the painting guide's three targets on the scene: the first colour the recipe asks for (to dip),
-/// then the canvas, then that colour again. Sources swap colours per level, so it looks each frame.
+/// then the canvas, then the recipe's next colour (the "repeat" step mixes in another). Sources swap colours
+/// per level, so it looks each frame.
 /// </summary>
 public sealed class TutorialTargetPlacer : Component
 {
@@ -74,26 +75,25 @@ public sealed class TutorialTargetPlacer : Component
 
     protected override void LateUpdate()
     {
-        if (DipTarget() is { } source)
-        {
-            SetMarker(0, source + sourceLift);
-            SetMarker(2, source + sourceLift);
-        }
+        var used = World.FindFirst<PaintableSelector>()?._paintableObjectSo?.usageData.Where(c => c.usage > 0).ToList() ?? [];
+        if (SourceOf(used.Count > 0 ? used[0].color : null) is { } first)
+            SetMarker(0, first + sourceLift);
+        if (SourceOf(used.Count > 1 ? used[1].color : used.Count > 0 ? used[0].color : null) is { } next)
+            SetMarker(2, next + sourceLift);
         if (World.FindFirst<PaintSurface>() is { } surface)
             SetMarker(1, surface.Transform.Position);
     }
 
-    private Vector3? DipTarget()
+    /// <summary>The live source of <paramref name="colour"/>, else the first live source.</summary>
+    private Vector3? SourceOf(Color? colour)
     {
-        var recipe = World.FindFirst<PaintableSelector>()?._paintableObjectSo?.usageData;
-        var first = recipe?.FirstOrDefault(c => c.usage > 0);
         ColorSourceBase? fallback = null;
         foreach (var source in World.FindAll<ColorSourceBase>())
         {
             if (!source.Entity.ActiveInHierarchy)
                 continue;
             fallback ??= source;
-            if (first is not null && HintMath.SameColour(source.Color, first.color))
+            if (colour is { } c && HintMath.SameColour(source.Color, c))
                 return source.Transform.Position;
         }
         return fallback?.Transform.Position;
