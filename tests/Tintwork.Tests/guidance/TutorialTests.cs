@@ -137,17 +137,25 @@ public sealed class TutorialTests
         var guide = table.Driver.Get<TutoGuide>();
         Assert.True(guide.IsShowing);
         table.Driver.Step(2);
-        var hand = guide.objHand!.GetComponent<Easel.UI.RectTransform>()!.ScreenRect;
+        var handRect = guide.objHand!.GetComponent<Easel.UI.RectTransform>()!;
+        var hand = handRect.ScreenRect;
         Assert.Contains(table.Sources, s => System.Numerics.Vector2.Distance(table.Screen(s.Transform.Position), hand.Center) < hand.Height);
+        var firstTarget = Nearest(table, handRect.ScreenRect.Center);
 
         table.Dip(0);
         table.Driver.StepSeconds(1.2f);
         Assert.Equal(1, TutoGuide.tutoStep);
         table.Paint();
         Assert.Equal(2, TutoGuide.tutoStep);
+        table.Driver.Step(2);
+        // "Repeat" sends the player to the recipe's other colour.
+        Assert.NotSame(firstTarget, Nearest(table, handRect.ScreenRect.Center));
         table.Dip(1);
         table.Driver.StepSeconds(1.2f);
         Assert.Equal(3, TutoGuide.tutoStep);
         Assert.False(guide.IsShowing);
     }
+
+    private static Inputs.ColorSources.ColorSourceBase Nearest(PaintingTable table, System.Numerics.Vector2 point) =>
+        table.Sources.MinBy(s => System.Numerics.Vector2.Distance(table.Screen(s.Transform.Position), point))!;
 }
