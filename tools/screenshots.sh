@@ -87,3 +87,6 @@ shot 20-3d-stage-flat-burger $(($(moment 41 spraying) + 150)) --level 41 --autop
 shot 21-3d-result-flat-burger $(($(moment 41 "3D result") + 120)) --level 41 --autoplay 2
 shot 22-3d-stage-round-ball $(($(moment 2 spraying) + 150)) --level 2 --autoplay 2
 shot 23-3d-result-round-ball $(($(moment 2 "3D result") + 120)) --level 2 --autoplay 2
+shot tutorial-home-hand 200
+shot tutorial-painting-hand 60 --level 0
+shot hint-badges $(($(moment 0 "hint badges") + 30)) --level 0 --autoplay 2

@@ -11,6 +11,9 @@ public sealed record AutoplayEntry(int Level, double Percent2D, double Percent3D
     public string? Purchase { get; init; }
 }
 
+/// <summary>Per autoplayed level: whether the first-time guide showed, and the badge numbers of a hint the bot took.</summary>
+public sealed record GuidanceEntry(int Level, bool Tutorial, IReadOnlyList<int>? HintBadges);
+
 /// <summary>What a run leaves behind for scripts and CI: where the game ended up and how fast it ran.</summary>
 public sealed record RunReport(
     int Frames,
@@ -19,7 +22,8 @@ public sealed record RunReport(
     int LevelIndex,
     FrameTimeStats FrameTimeMs,
     int ErrorsLogged,
-    IReadOnlyList<AutoplayEntry> Autoplay)
+    IReadOnlyList<AutoplayEntry> Autoplay,
+    IReadOnlyList<GuidanceEntry>? Guidance = null)
 {
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -40,7 +44,8 @@ public sealed record RunReport(
             Reward = i < game.AutoplayEconomy.Count ? game.AutoplayEconomy[i].Reward : null,
             Balance = i < game.AutoplayEconomy.Count ? game.AutoplayEconomy[i].Balance : null,
             Purchase = i < game.AutoplayEconomy.Count ? game.AutoplayEconomy[i].Purchase : null,
-        }).ToList());
+        }).ToList(),
+        game.Bot?.GuidanceNotes.Select(n => new GuidanceEntry(n.Level, n.Tutorial, n.HintBadges)).ToList());
 
     public string ToJson() => JsonSerializer.Serialize(this, Json);
 

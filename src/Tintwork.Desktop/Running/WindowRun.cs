@@ -25,6 +25,8 @@ internal static class WindowRun
             input, sinks);
         var world = session.World;
         world.AddService<Easel.UI.ITextMeasurer>(new RaylibTextMeasurer(fonts));
+        Tintwork.Platform.DesktopWindow.IsFullScreenSource = () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        Tintwork.Platform.DesktopWindow.ToggleFullScreen = Raylib.ToggleBorderlessWindowed;
         afterBoot?.Invoke(world);
         AudioSystem.Of(world).Backend = audio.GameBackend;
         if (!audio.IsReady)
@@ -34,7 +36,8 @@ internal static class WindowRun
         pacer.BeginFrame();
         while (!session.Finished)
         {
-            if (window.CloseRequested)
+            // The close button asks first where the game has its exit question; a second close insists.
+            if (window.CloseRequested && Tintwork.Platform.PopupExitGame.CloseRequested(world))
             {
                 world.Platform.Quit();
                 break;

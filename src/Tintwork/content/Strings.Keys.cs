@@ -54,11 +54,35 @@ public static class StringKeys
     public const string AuctionDollar = "auction.dollar";
     public const string AuctionIsEnoughSuffix = "auction.isEnoughSuffix";
 
+    public const string TutorialStep0 = "tutorial.step0";
     public const string TutorialStep1 = "tutorial.step1";
+    public const string HintBubble = "hint.bubble";
+
+    public const string SettingsTitle = "settings.title";
+    public const string SettingsSound = "settings.sound";
+    public const string SettingsVibration = "settings.vibration";
+    public const string SettingsFullScreen = "settings.fullScreen";
+    public const string SettingsVolume = "settings.volume";
+    public const string SettingsPrivacyPolicy = "settings.privacyPolicy";
+    public const string SettingsUserAgreement = "settings.userAgreement";
+    public const string SettingsPrivacySettings = "settings.privacySettings";
+    public const string SettingsTracking = "settings.tracking";
+    public const string ExitTitle = "exit.title";
+    public const string ExitQuestion = "exit.question";
+    public const string ExitSure = "exit.sure";
+    public const string ExitCancel = "exit.cancel";
     public const string TutorialStep2 = "tutorial.step2";
 
     public const string DeveloperAdsOn = "developer.adsOn";
     public const string DeveloperAdsOff = "developer.adsOff";
+    public const string DeveloperTitle = "developer.title";
+    public const string DeveloperMoney = "developer.money";
+    public const string DeveloperWin = "developer.win";
+    public const string DeveloperShop = "developer.shop";
+    public const string DeveloperGift = "developer.gift";
+    public const string DeveloperBonus = "developer.bonus";
+    public const string DeveloperCancel = "developer.cancel";
+    public const string DeveloperClose = "developer.close";
 
     /// <summary>The Chinese unit for a number of <paramref name="digits"/> digits (5 to 24), as "units.N".</summary>
     public static string Unit(int digits) => "units." + digits.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -22,7 +22,7 @@ public sealed class PaintingScreenLayoutTests
     private static readonly string[] HudElements =
     [
         MainCameCanvasEventHandler.CompareButtonName, MainCameCanvasEventHandler.UndoButtonName, "HomeButton",
-        EndingBuilder.RestartName, "Level", "Encouragement",
+        EndingBuilder.RestartName, "Level", "Encouragement", Tintwork.Guidance.HintSetup.ButtonName, Tintwork.Guidance.HintSetup.BubbleName,
     ];
 
     /// <summary>Levels with two, three, four and five colours.</summary>

@@ -59,6 +59,12 @@ public static class SpriteFactory
             SpriteNames.Vibration => Vibration,
             SpriteNames.SoftCircle => k => k.Glow(V(0.5f, 0.5f), 0.48f, White),
             SpriteNames.PaintDrop => k => k.Fill(Union(Circle(0.5f, 0.38f, 0.26f), Offset(Polygon(V(0.27f, 0.42f), V(0.5f, 0.9f), V(0.73f, 0.42f)), 0.01f)), White),
+            SpriteNames.Hand => Hand,
+            SpriteNames.FullScreen => k => k.Fill(Union(
+                Line(0.2f, 0.2f, 0.4f, 0.2f, 0.1f), Line(0.2f, 0.2f, 0.2f, 0.4f, 0.1f),
+                Line(0.8f, 0.2f, 0.6f, 0.2f, 0.1f), Line(0.8f, 0.2f, 0.8f, 0.4f, 0.1f),
+                Line(0.2f, 0.8f, 0.4f, 0.8f, 0.1f), Line(0.2f, 0.8f, 0.2f, 0.6f, 0.1f),
+                Line(0.8f, 0.8f, 0.6f, 0.8f, 0.1f), Line(0.8f, 0.8f, 0.8f, 0.6f, 0.1f)), White),
             SpriteNames.Confetti => k => k.Fill(Rotate(Box(0.5f, 0.5f, 0.16f, 0.3f, 0.05f), 0.5f, 0.5f, 20f), White),
             _ => throw new KeyNotFoundException($"No sprite named '{name}'."),
         };
@@ -180,6 +186,19 @@ public static class SpriteFactory
         {
             c.Fill(Union(Line(0.6f, 0.38f, 0.82f, 0.62f, 0.08f), Line(0.6f, 0.62f, 0.82f, 0.38f, 0.08f)), White);
         }
+    }
+
+    /// <summary>A pointing hand, fingertip at the top centre, outlined so it reads on light and dark alike.</summary>
+    private static void Hand(SdfCanvas c)
+    {
+        var hand = Union(
+            Box(0.55f, 0.33f, 0.17f, 0.17f, 0.08f),
+            Line(0.44f, 0.42f, 0.44f, 0.84f, 0.13f),
+            Circle(0.57f, 0.5f, 0.07f), Circle(0.68f, 0.47f, 0.065f),
+            Line(0.4f, 0.3f, 0.29f, 0.46f, 0.11f));
+        c.Fill(Offset(hand, 0.035f), Hex("5B4B8A"));
+        c.Fill(hand, White);
+        c.Fill(Box(0.55f, 0.17f, 0.13f, 0.035f, 0.02f), Hex("E06C8E"));
     }
 
     private static void Vibration(SdfCanvas c)

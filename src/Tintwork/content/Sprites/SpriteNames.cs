@@ -31,12 +31,14 @@ public static class SpriteNames
     public const string SoftCircle = "soft_circle";
     public const string PaintDrop = "paint_drop";
     public const string Confetti = "confetti";
+    public const string Hand = "hand";
+    public const string FullScreen = "full_screen";
 
     public static IReadOnlyList<string> Buttons { get; } = [ButtonGreen, ButtonBlue, ButtonOrange, ButtonPink, ButtonGrey];
 
     public static IReadOnlyList<string> All { get; } =
     [
         Star, StarEmpty, Coin, .. Buttons, Play, Undo, Restart, Home, Settings, Hint, Lock, Check, Close, Arrow, Brush,
-        SprayCan, Gift, ShopBag, SoundOn, SoundOff, Vibration, SoftCircle, PaintDrop, Confetti,
+        SprayCan, Gift, ShopBag, SoundOn, SoundOff, Vibration, SoftCircle, PaintDrop, Confetti, Hand, FullScreen,
     ];
 }

@@ -58,6 +58,8 @@ public sealed partial class AutoplayBot
         _run = new LevelRun(PaintableSelector.levelIndex);
         var level = World.FindFirst<PaintableSelector>()?._paintableObjectSo
             ?? throw new InvalidOperationException("the painting scene has no level");
+        foreach (var step in MeetGuidance(_run.Level))
+            yield return step;
 
         var strokes = 0;
         foreach (var colour in level.usageData)

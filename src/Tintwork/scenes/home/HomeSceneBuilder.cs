@@ -32,6 +32,8 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null) : ISceneBuilder
         menu.levelList = BuildLevelList(world, canvas.Transform, menu);
         menu.levelList.SetActive(false);
         Economy.HomeEconomyBuilder.Build(world, canvas);
+        Guidance.TutorialSetup.BuildHome(world);
+        Platform.SettingsSetup.Build(world);
     }
 
     private Camera BuildStage(World world)

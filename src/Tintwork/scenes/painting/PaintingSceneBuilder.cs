@@ -50,6 +50,7 @@ public sealed partial class PaintingSceneBuilder : ISceneBuilder
         world.CreateEntity("History").AddComponent<PaintingHistoryManager>();
         CheckerSetup.Build(world, _d.CanvasCentre);
         var hud = PaintingHudBuilder.Build(world);
+        Guidance.GuidancePaintingBuilder.Build(world, hud);
         var result = ResultCanvasBuilder.Build(world);
         Stage3DBuilder.Build(world, world.CreateEntity("Stage Root").Transform);
         EndingBuilder.Build(world, hud, result);
