@@ -15,6 +15,16 @@ public class ModelLibraryTests
     }
 
     [Fact]
+    public void AModelInUseStaysSharedHoweverManyOthersAreFetchedMeanwhile()
+    {
+        var held = ModelLibrary.Get(ModelLibrary.PaintableNames[0]);
+        foreach (var name in ModelLibrary.Names.Skip(1).Take(ModelLibrary.RecentCapacity + 2))
+            ModelLibrary.Get(name);
+        GC.Collect();
+        Assert.Same(held, ModelLibrary.Get(ModelLibrary.PaintableNames[0]));
+    }
+
+    [Fact]
     public void UnknownNameIsNamedInTheError()
     {
         var ex = Assert.Throws<KeyNotFoundException>(() => ModelLibrary.Get("spaceship"));
