@@ -15,6 +15,12 @@ public sealed record RunReport(
     int ErrorsLogged,
     IReadOnlyList<AutoplayEntry> Autoplay)
 {
+    /// <summary>Null when the host keeps no watch (reports built in tests).</summary>
+    public MemoryStats? Memory { get; init; }
+
+    /// <summary>Frame times per scene and game state the frames ended in.</summary>
+    public IReadOnlyList<PlaceFrameTimes> FrameTimesByScene { get; init; } = [];
+
     private static readonly JsonSerializerOptions Json = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
@@ -22,14 +28,18 @@ public sealed record RunReport(
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
-    public static RunReport From(TintworkGame game, int frames, FrameTimes times) => new(
+    public static RunReport From(TintworkGame game, int frames, FrameTimes times, MemoryWatch? memory = null) => new(
         frames,
         game.ActiveScene,
         game.GameState,
         game.LevelIndex,
         times.Summarize(),
         game.ErrorCount,
-        game.AutoplayResults.Select(r => new AutoplayEntry(r.Level, r.Percent2D, r.Percent3D, r.Stars, r.Outcome)).ToList());
+        game.AutoplayResults.Select(r => new AutoplayEntry(r.Level, r.Percent2D, r.Percent3D, r.Stars, r.Outcome)).ToList())
+    {
+        Memory = memory?.Summarize(),
+        FrameTimesByScene = times.SummarizeByPlace(),
+    };
 
     public string ToJson() => JsonSerializer.Serialize(this, Json);
 

@@ -30,6 +30,35 @@ public class HeadlessRunTests
         var max = times.GetProperty("max").GetDouble();
         Assert.InRange(times.GetProperty("mean").GetDouble(), 0, max);
         Assert.InRange(times.GetProperty("p99").GetDouble(), 0, max);
+        Assert.InRange(times.GetProperty("median").GetDouble(), 0, times.GetProperty("p99").GetDouble());
+
+        var places = root.GetProperty("frameTimesByScene").EnumerateArray().ToList();
+        Assert.NotEmpty(places);
+        Assert.Equal(300, places.Sum(p => p.GetProperty("frames").GetInt32()));
+        Assert.Contains(places, p => p.GetProperty("scene").GetInt32() == root.GetProperty("activeScene").GetInt32()
+            && p.GetProperty("gameState").GetString() == root.GetProperty("gameState").GetString());
+        Assert.All(places, p => Assert.InRange(p.GetProperty("ms").GetProperty("max").GetDouble(), 0, max));
+
+        var memory = root.GetProperty("memory");
+        Assert.True(memory.GetProperty("peakWorkingSetMb").GetDouble() > memory.GetProperty("heapAtExitMb").GetDouble());
+        Assert.True(memory.GetProperty("heapAtExitMb").GetDouble() > 0);
+    }
+
+    [Fact]
+    public void AnAutoplayedRunReportsTheHeapAfterEachLevel()
+    {
+        using var temp = new TempFolder();
+        var report = temp.File("run.json");
+        var error = new StringWriter();
+
+        var code = DesktopApp.Run(["--headless", "--autoplay", "2", "--seed", "1", "--data-dir", temp.File("data"), "--report", report],
+            new StringWriter(), error);
+
+        Assert.True(code == 0, error.ToString());
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var heaps = json.RootElement.GetProperty("memory").GetProperty("heapAfterLevelMb").EnumerateArray().Select(h => h.GetDouble()).ToList();
+        Assert.Equal(2, heaps.Count);
+        Assert.All(heaps, h => Assert.True(h > 0));
     }
 
     [Fact]
