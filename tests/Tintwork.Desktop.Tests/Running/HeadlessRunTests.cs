@@ -88,6 +88,31 @@ public class HeadlessRunTests
 
     [Theory]
     [MemberData(nameof(Percentiles))]
-    public void P99IsTheNearestRank(double[] samples, double expected) =>
+    public void P99IsTheNearestRank(double[] samples, double expected)
+    {
         Assert.Equal(expected, FrameTimes.Percentile([.. samples.Order()], 0.99));
+        var histogram = new FrameHistogram();
+        foreach (var s in samples)
+            histogram.Add(s);
+        Assert.InRange(histogram.Percentile(0.99), expected, expected * 1.01);
+    }
+
+    [Theory]
+    [InlineData(0.0004)]
+    [InlineData(0.37)]
+    [InlineData(16.7)]
+    [InlineData(280)]
+    [InlineData(1e6)] // beyond the last bucket: still counted, and the maximum stays exact
+    public void TheHistogramKeepsEveryFrameWithinOnePercent(double ms)
+    {
+        var histogram = new FrameHistogram();
+        histogram.Add(ms / 2);
+        histogram.Add(ms);
+        histogram.Add(ms);
+        var stats = histogram.Summarize();
+        Assert.Equal(3, histogram.Count);
+        Assert.Equal(ms, stats.Max);
+        Assert.Equal(ms * 5 / 6, stats.Mean, 9);
+        Assert.InRange(stats.Median, Math.Min(ms, 60_000) / 1.0101, ms);
+    }
 }
