@@ -23,6 +23,8 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "compare")
             return Compare(args.Skip(1).ToArray());
+        if (args.Length > 0 && args[0] == "slow-frames")
+            return Engine.SlowFrames.Run(args.Skip(1).ToArray());
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
