@@ -1,6 +1,9 @@
 using System.Runtime.CompilerServices;
 using Tintwork.Core;
+using Tintwork.EventChannels;
+using Tintwork.EventChannels.Painting;
 using Tintwork.Hosting;
+using Tintwork.States;
 using Tintwork.Tests.Driver;
 
 namespace Tintwork.Tests.Boot;
@@ -28,12 +31,38 @@ public sealed class SceneCollectionTests
         Assert.True(driver.WaitForScene(next));
         driver.Step(30);
 
+        CollectAll();
+        Assert.False(left.IsAlive, $"scene {first} is still reachable after scene {next} loaded");
+    }
+
+    [Fact]
+    public void A_level_left_after_its_3D_result_is_collected()
+    {
+        // The result asks the preview camera to draw once; a headless host never takes that request.
+        using var driver = GameDriver.Boot(new GameOptions { Seed = 3, StartLevel = 5 });
+        Assert.True(driver.WaitForScene(2));
+        driver.Step(30);
+        GameStateHandler.GameState = GameStateHandler.State._3DPainting;
+        driver.Step(60);
+        driver.World.Assets.Load<Check3DEventChannel>(ChannelPaths.Check3D)!.RaiseStartEvent(90);
+        driver.Step(60);
+        var left = WeakToScene(driver, 2);
+
+        LevelLoader.LoadLevel(1, false);
+        Assert.True(driver.WaitForScene(1));
+        driver.Step(30);
+
+        CollectAll();
+        Assert.False(left.IsAlive, "the level is still reachable after its 3D result and the way home");
+    }
+
+    private static void CollectAll()
+    {
         for (var i = 0; i < 3; i++)
         {
             GC.Collect();
             GC.WaitForPendingFinalizers();
         }
-        Assert.False(left.IsAlive, $"scene {first} is still reachable after scene {next} loaded");
     }
 
     // Looked up in a frame of its own, so no temporary in the test's frame keeps the scene reachable.
