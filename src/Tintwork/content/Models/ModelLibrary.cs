@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using Easel;
 
 namespace Tintwork.Content;
 
@@ -15,6 +17,10 @@ public static class ModelLibrary
 
     private static readonly ConcurrentDictionary<string, WeakReference<Model>> Cache = new(StringComparer.Ordinal);
     private static readonly List<Model> Recent = [];
+
+    // A scene holds a model's meshes, not the model: each mesh keeps its model alive, so a model still
+    // drawn is never built a second time.
+    private static readonly ConditionalWeakTable<Mesh, Model> Owners = [];
 
     /// <summary>Objects a level can paint.</summary>
     public static IReadOnlyList<string> PaintableNames { get; } = ModelRecipes.Paintables.Keys.Order(StringComparer.Ordinal).ToArray();
@@ -37,6 +43,9 @@ public static class ModelLibrary
             {
                 model = Build(name);
                 Cache[name] = new WeakReference<Model>(model);
+                Owners.AddOrUpdate(model.Mesh, model);
+                foreach (var part in model.Parts)
+                    Owners.AddOrUpdate(part.Mesh, model);
             }
             Recent.Remove(model);
             Recent.Insert(0, model);
