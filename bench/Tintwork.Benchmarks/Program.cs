@@ -17,12 +17,23 @@ public interface IComparison
     void RunAnchor();
 }
 
+/// <summary>
+/// A comparison whose anchor is a brute-force pass over memory: the bytes it must read at the least, so
+/// the runner can also print the time the machine's memory bandwidth sets as the floor for that pass.
+/// </summary>
+public interface IBandwidthBound
+{
+    long AnchorBytes { get; }
+}
+
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "compare")
             return Compare(args.Skip(1).ToArray());
+        if (args.Length > 0 && args[0] == "slow-frames")
+            return Engine.SlowFrames.Run(args.Skip(1).ToArray());
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
@@ -41,9 +52,38 @@ public static class Program
             var (ours, anchor) = Alternate(c);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{c.Name} ratio={ours / anchor:F2}  (ours {ours * 1e3:F4} ms, anchor {anchor * 1e3:F4} ms, medians)"));
+            if (c is IBandwidthBound bound)
+            {
+                var bandwidth = MeasuredBandwidth.Value;
+                var limit = bound.AnchorBytes / bandwidth;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{c.Name} against the bandwidth limit: ours/limit={ours / limit:F2}, anchor/limit={anchor / limit:F2}  " +
+                    $"({bound.AnchorBytes / 1024.0:F0} KiB at {bandwidth / 1e9:F1} GB/s = {limit * 1e3:F4} ms)"));
+            }
         }
         return 0;
     }
+
+    /// <summary>Bytes a second one thread reads from a buffer far larger than the caches (best of five passes).</summary>
+    private static readonly Lazy<double> MeasuredBandwidth = new(() =>
+    {
+        var data = new long[256L * 1024 * 1024 / sizeof(long)];
+        Array.Fill(data, 1L);
+        var best = double.MaxValue;
+        long sink = 0;
+        for (var pass = 0; pass < 5; pass++)
+        {
+            var sw = Stopwatch.StartNew();
+            var sum = System.Numerics.Vector<long>.Zero;
+            var vectors = System.Runtime.InteropServices.MemoryMarshal.Cast<long, System.Numerics.Vector<long>>(data);
+            foreach (var v in vectors)
+                sum += v;
+            sink += System.Numerics.Vector.Sum(sum);
+            best = Math.Min(best, sw.Elapsed.TotalSeconds);
+        }
+        GC.KeepAlive(sink);
+        return data.Length * (double)sizeof(long) / best;
+    });
 
     private static (double Ours, double Anchor) Alternate(IComparison c)
     {

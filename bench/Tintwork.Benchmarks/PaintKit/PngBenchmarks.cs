@@ -99,3 +99,45 @@ public class PngBenchmarks
     [Benchmark]
     public Texture2D DecodeSkiaWrittenFile() => OurPng.Decode(_pair.SkiaFile);
 }
+
+/// <summary>A painted picture as SkiaSharp writes it, with a row filter chosen per row, decoded by both into a held picture.</summary>
+internal sealed class FilteredPngPair : IDisposable
+{
+    private readonly byte[] _file;
+    private readonly Texture2D _decoded;
+    private readonly SKBitmap _skDecoded;
+
+    public FilteredPngPair(int size)
+    {
+        using var bitmap = PaintFixtures.ToSkia(PaintFixtures.PaintedPicture(size));
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        _file = data.ToArray();
+        _decoded = new Texture2D(size, size);
+        _skDecoded = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+    }
+
+    public void DecodeOurs() => OurPng.DecodeInto(_file, _decoded);
+
+    public void DecodeAnchor()
+    {
+        using var data = SKData.CreateCopy(_file);
+        using var codec = SKCodec.Create(data);
+        codec.GetPixels(_skDecoded.Info, _skDecoded.GetPixels());
+    }
+
+    public void Dispose() => _skDecoded.Dispose();
+}
+
+public abstract class FilteredPngDecodeComparison(int size) : IComparison
+{
+    private FilteredPngPair? _pair;
+
+    public string Name => $"png-decode-filtered-{size}";
+    public void Setup() => _pair = new FilteredPngPair(size);
+    public void RunOurs() => _pair!.DecodeOurs();
+    public void RunAnchor() => _pair!.DecodeAnchor();
+}
+
+public sealed class FilteredPng512DecodeComparison() : FilteredPngDecodeComparison(512);
+
+public sealed class FilteredPng1024DecodeComparison() : FilteredPngDecodeComparison(1024);

@@ -8,8 +8,11 @@ namespace Tintwork.Benchmarks.PaintKit;
 /// A sphere stamp through the texel table's grid against the same stamp checking every texel of the
 /// table, which is what painting without the spatial index would cost.
 /// </summary>
-public sealed class SphereStampComparison : IComparison
+public sealed class SphereStampComparison : IComparison, IBandwidthBound
 {
+    // Every entry's point (three floats) and texel index.
+    public long AnchorBytes => _scene!.Texture.Map!.EntryCount * 16L;
+
     private SphereScene? _scene;
     private int _step;
 

@@ -14,6 +14,7 @@ internal sealed class Stamp2DPair : IDisposable
     private readonly PaintBrush _brush;
     private readonly PaintBrush _reliefBrush;
     private readonly SKSurface _skSurface;
+    private readonly SKSurface _skNormals;
     private readonly SKImage _skTip;
     private readonly SKPaint _skPaint;
     private readonly SKSamplingOptions _sampling = new(SKFilterMode.Linear, SKMipmapMode.None);
@@ -30,6 +31,8 @@ internal sealed class Stamp2DPair : IDisposable
 
         _skSurface = SKSurface.Create(new SKImageInfo(PaintFixtures.SurfaceSize, PaintFixtures.SurfaceSize, SKColorType.Rgba8888, SKAlphaType.Premul));
         _skSurface.Canvas.Clear(new SKColor(255, 255, 255, 0));
+        _skNormals = SKSurface.Create(new SKImageInfo(PaintFixtures.SurfaceSize, PaintFixtures.SurfaceSize, SKColorType.Rgba8888, SKAlphaType.Premul));
+        _skNormals.Canvas.Clear(new SKColor(128, 128, 255, 0));
         using var bitmap = PaintFixtures.ToSkia(tip);
         _skTip = SKImage.FromBitmap(bitmap);
         var c = PaintFixtures.Tint;
@@ -50,18 +53,27 @@ internal sealed class Stamp2DPair : IDisposable
 
     public void OursWithRelief() => Stamps.Paint(_surface, _normals, NextUv(), _reliefBrush);
 
-    public void Anchor()
+    public void Anchor() => AnchorInto(_skSurface, NextUv(), _skPaint);
+
+    /// <summary>Skia drawing both layers a relief stamp touches: the tinted tip into colour, the tip again into the second layer.</summary>
+    public void AnchorTwoLayers()
     {
         var uv = NextUv();
-        var canvas = _skSurface.Canvas;
+        AnchorInto(_skSurface, uv, _skPaint);
+        AnchorInto(_skNormals, uv, null);
+    }
+
+    private void AnchorInto(SKSurface surface, Vector2 uv, SKPaint? paint)
+    {
+        var canvas = surface.Canvas;
         canvas.Save();
         // Skia's y runs down; mirror v so both sides stamp the same place.
         canvas.Translate(uv.X * PaintFixtures.SurfaceSize, (1f - uv.Y) * PaintFixtures.SurfaceSize);
         canvas.RotateDegrees(-PaintFixtures.Angle);
         const float half = PaintFixtures.TipSize * 0.5f;
-        canvas.DrawImage(_skTip, new SKRect(-half, -half, half, half), _sampling, _skPaint);
+        canvas.DrawImage(_skTip, new SKRect(-half, -half, half, half), _sampling, paint);
         canvas.Restore();
-        _skSurface.Flush();
+        surface.Flush();
     }
 
     public void Dispose()
@@ -69,6 +81,7 @@ internal sealed class Stamp2DPair : IDisposable
         _skPaint.Dispose();
         _skTip.Dispose();
         _skSurface.Dispose();
+        _skNormals.Dispose();
     }
 }
 
@@ -80,6 +93,17 @@ public sealed class Stamp2DComparison : IComparison
     public void Setup() => _pair = new Stamp2DPair();
     public void RunOurs() => _pair!.Ours();
     public void RunAnchor() => _pair!.Anchor();
+}
+
+/// <summary>The whole brush stamp, colour and relief, against Skia drawing the same two layers.</summary>
+public sealed class Stamp2DReliefComparison : IComparison
+{
+    private Stamp2DPair? _pair;
+
+    public string Name => "stamp2d-relief";
+    public void Setup() => _pair = new Stamp2DPair();
+    public void RunOurs() => _pair!.OursWithRelief();
+    public void RunAnchor() => _pair!.AnchorTwoLayers();
 }
 
 [MemoryDiagnoser]

@@ -33,8 +33,11 @@ internal sealed class MeshRayScene
 }
 
 /// <summary>The world's nearest-hit ray through the mesh's tree against testing every triangle of the mesh.</summary>
-public sealed class MeshRaycastComparison : IComparison
+public sealed class MeshRaycastComparison : IComparison, IBandwidthBound
 {
+    // Every triangle's three indices and every vertex position, each read once.
+    public long AnchorBytes => _scene!.Mesh.SubMeshes[0].Length * 4L + _scene.Mesh.Vertices.Length * 12L;
+
     private MeshRayScene? _scene;
     private int _step;
 

@@ -260,6 +260,10 @@ public sealed class Camera : Component
     protected internal override void OnEnable() => RenderRegistry.Of(World).Add(this);
 
     protected internal override void OnDisable() => RenderRegistry.Of(World).Remove(this);
+
+    // A disabled camera may still be asked to render, but a destroyed one never draws: without this a
+    // request the host never took (headless runs take none) would keep the camera's scene alive.
+    protected internal override void OnDestroy() => RenderRegistry.Of(World).CancelRender(this);
 }
 
 /// <summary>A rectangle in 0..1 of a render target, from the bottom-left.</summary>

@@ -117,6 +117,7 @@ public sealed class RenderRegistry
     internal void Remove(Light l) => _lights.Remove(l);
 
     internal void RequestRender(Camera c) => AddOnce(_renderRequests, c);
+    internal void CancelRender(Camera c) => _renderRequests.Remove(c);
 
     private static void AddOnce<T>(List<T> list, T item) where T : class
     {

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Easel;
 
 namespace PaintKit.Dangerous;
@@ -38,7 +40,15 @@ internal static unsafe class StampKernels
                 if (!frame.RowSpan(y, out var first, out var last, out var tx, out var ty))
                     continue;
                 var row = pixels + (long)y * width;
-                for (var x = first; x <= last; x++, tx += stepX, ty += stepY)
+                var x = first;
+                if (VectorKernels.Enabled)
+                {
+                    var done = FlatColorRow(alphaBase, stride, row + first, last - first + 1, tx, ty, stepX, stepY, srcRb, srcAg, brushAlpha);
+                    x += done;
+                    tx += done * stepX;
+                    ty += done * stepY;
+                }
+                for (; x <= last; x++, tx += stepX, ty += stepY)
                 {
                     var a = alphaBase + (ty >> 16) * stride + (tx >> 16);
                     var fx = (tx >> 8) & 0xFF;
@@ -61,6 +71,60 @@ internal static unsafe class StampKernels
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Eight texels of <see cref="FlatColor"/> at a time: each texel's pair of tip bytes is gathered as one
+    /// word, and the same fixed-point arithmetic runs in 32-bit lanes, so the bytes match the scalar loop.
+    /// Returns how many texels it did; the caller finishes the tail.
+    /// </summary>
+    private static int FlatColorRow(byte* alpha, int stride, uint* row, int count, int tx, int ty, int stepX, int stepY,
+        uint srcRb, uint srcAg, int brushAlpha)
+    {
+        const int lanes = 8;
+        var done = 0;
+        if (count < lanes)
+            return 0;
+        var ramp = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+        var txs = Vector256.Create(tx) + ramp * Vector256.Create(stepX);
+        var tys = Vector256.Create(ty) + ramp * Vector256.Create(stepY);
+        var stepsX = Vector256.Create(stepX * lanes);
+        var stepsY = Vector256.Create(stepY * lanes);
+        var strides = Vector256.Create(stride);
+        var low8 = Vector256.Create(0xFF);
+        var full = Vector256.Create(256);
+        var rounding = Vector256.Create(32768);
+        var brush = Vector256.Create(brushAlpha);
+        var half = Vector256.Create(128);
+        var rbMask = Vector256.Create(0x00FF00FFu);
+        var rbRound = Vector256.Create(0x00800080u);
+        var rbSource = Vector256.Create(srcRb);
+        var agSource = Vector256.Create(srcAg);
+        for (; done + lanes <= count; done += lanes, txs += stepsX, tys += stepsY)
+        {
+            var i = Vector256.ShiftRightArithmetic(tys, 16) * strides + Vector256.ShiftRightArithmetic(txs, 16);
+            var fx = Vector256.ShiftRightArithmetic(txs, 8) & low8;
+            var fy = Vector256.ShiftRightArithmetic(tys, 8) & low8;
+            var upper = Avx2.GatherVector256((int*)alpha, i, 1);
+            var lower = Avx2.GatherVector256((int*)alpha, i + strides, 1);
+            var top = (upper & low8) * (full - fx) + (Vector256.ShiftRightLogical(upper, 8) & low8) * fx;
+            var bottom = (lower & low8) * (full - fx) + (Vector256.ShiftRightLogical(lower, 8) & low8) * fx;
+            var sample = top * (full - fy) + bottom * fy;
+            var k = Vector256.ShiftRightArithmetic(sample + Vector256.ShiftRightArithmetic(sample, 8) + rounding, 16);
+            if (brushAlpha != 256)
+                k = Vector256.ShiftRightArithmetic(k * brush + half, 8);
+            var skip = Vector256.Equals(k, Vector256<int>.Zero);
+            if (skip == Vector256<int>.AllBitsSet)
+                continue;
+            var d = Vector256.Load(row + done);
+            var ku = k.AsUInt32();
+            var inv = (full - k).AsUInt32();
+            var rb = Vector256.ShiftRightLogical(rbSource * ku + (d & rbMask) * inv + rbRound, 8) & rbMask;
+            var ag = Vector256.ShiftRightLogical(agSource * ku + (Vector256.ShiftRightLogical(d, 8) & rbMask) * inv + rbRound, 8) & rbMask;
+            var mixed = rb | Vector256.ShiftLeft(ag, 8);
+            Vector256.Store(Vector256.ConditionalSelect(skip.AsUInt32(), d, mixed), row + done);
+        }
+        return done;
     }
 
     /// <summary>Colour from the tip (premultiplied, bilinear), for the blends that take the tip's colour or only alpha.</summary>

@@ -56,7 +56,7 @@ public sealed class PaintableTexture : Component
             var mesh = GetComponent<PaintableMesh>()?.Mesh;
             if (mesh is null)
                 return null;
-            if (_map is null || _map.Mesh != mesh || _map.MeshVersion != mesh.Version || _map.Width != _width || _map.Height != _height)
+            if (_map is null || !_map.Matches(mesh, _width, _height, MaterialSlot))
                 _map = SurfaceTexelMap.For(mesh, _width, _height, MaterialSlot);
             return _map;
         }

@@ -9,7 +9,9 @@ namespace PaintKit;
 /// UVs gets the object-space point under it, and texels just outside the UV islands (the gutter) copy
 /// their nearest island texel, so bilinear filtering at a seam never reads unpainted texels. Entries are
 /// bucketed in a uniform grid so a sphere only visits the texels near it. Built once per mesh, size and
-/// material slot, and shared by every object using that mesh.
+/// material slot, and shared by every object using that mesh while any of them lives. A map of a 1024²
+/// texture is several megabytes and the game's meshes live for the whole run, so beyond the maps in use
+/// only the few most recent are kept: memory stays flat however many models a play goes through.
 /// </summary>
 public sealed class SurfaceTexelMap
 {
@@ -19,7 +21,12 @@ public sealed class SurfaceTexelMap
     private const int TargetPerCell = 24;
     private const int MaxCellsPerAxis = 256;
 
-    private static readonly ConditionalWeakTable<Mesh, List<SurfaceTexelMap>> Cache = [];
+    /// <summary>Maps kept after their last user is gone, so a restart or the next stage of a level reuses them.</summary>
+    internal const int RecentCapacity = 4;
+
+    // Every map still reachable from a user, found again by its mesh; and the recent ones, held strongly.
+    private static readonly ConditionalWeakTable<Mesh, List<WeakReference<SurfaceTexelMap>>> Live = [];
+    private static readonly List<SurfaceTexelMap> Recent = [];
 
     private readonly int[] _cellStart;
     private readonly Vector3 _gridMin;
@@ -69,18 +76,35 @@ public sealed class SurfaceTexelMap
     /// <summary>The map of <paramref name="mesh"/> for a texture of this size and slot, built on first use.</summary>
     public static SurfaceTexelMap For(Mesh mesh, int width, int height, int slot)
     {
-        var maps = Cache.GetOrCreateValue(mesh);
-        lock (maps)
+        lock (Recent)
         {
-            maps.RemoveAll(m => m.MeshVersion != mesh.Version);
-            var found = maps.Find(m => m.Width == width && m.Height == height && m.Slot == slot);
-            if (found is not null)
-                return found;
-            var map = Build(mesh, width, height, slot);
-            maps.Add(map);
-            return map;
+            var found = Recent.Find(m => m.Matches(mesh, width, height, slot));
+            var maps = Live.GetOrCreateValue(mesh);
+            if (found is null)
+            {
+                maps.RemoveAll(r => !r.TryGetTarget(out var m) || m.MeshVersion != mesh.Version);
+                foreach (var weak in maps)
+                {
+                    if (weak.TryGetTarget(out var m) && m.Matches(mesh, width, height, slot))
+                        found = m;
+                }
+            }
+            if (found is null)
+            {
+                found = Build(mesh, width, height, slot);
+                maps.Add(new WeakReference<SurfaceTexelMap>(found));
+            }
+            Recent.Remove(found);
+            Recent.Insert(0, found);
+            if (Recent.Count > RecentCapacity)
+                Recent.RemoveRange(RecentCapacity, Recent.Count - RecentCapacity);
+            return found;
         }
     }
+
+    /// <summary>Whether this map serves that mesh, as it is now, at that size and slot.</summary>
+    public bool Matches(Mesh mesh, int width, int height, int slot) =>
+        ReferenceEquals(Mesh, mesh) && MeshVersion == mesh.Version && Width == width && Height == height && Slot == slot;
 
     /// <summary>The entry ranges (start, end) of the grid rows overlapping the box, for callers that loop themselves.</summary>
     internal int CellRuns(Vector3 min, Vector3 max, Span<(int Start, int End)> runs)

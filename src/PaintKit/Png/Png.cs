@@ -56,36 +56,26 @@ public static class Png
     public static Texture2D Decode(ReadOnlySpan<byte> png, PngLimits? limits = null)
     {
         var file = PngFile.Parse(png, limits ?? PngLimits.Default);
-        var texture = new Texture2D(file.Width, file.Height);
-        DecodePixels(png, file, texture.Pixels);
-        texture.MarkAllDirty();
-        return texture;
+        Texture2D? texture = null;
+        Decode(png, file, (w, h) => texture = new Texture2D(w, h));
+        return texture!;
     }
 
     /// <summary>
-    /// Decodes into an existing texture, taking the picture's size. The pixels are decoded aside first, so
-    /// a file found damaged halfway leaves the texture as it was. Reusing a texture spares fresh memory,
-    /// whose first touch costs more than the decode.
+    /// Decodes into an existing texture, taking the picture's size. The whole file is inflated and its
+    /// rows checked before the texture is touched, so a file found damaged leaves the texture as it was.
+    /// Reusing a texture spares fresh memory, whose first touch costs more than the decode.
     /// </summary>
     public static void DecodeInto(ReadOnlySpan<byte> png, Texture2D target, PngLimits? limits = null)
     {
         var file = PngFile.Parse(png, limits ?? PngLimits.Default);
-        var size = file.Width * file.Height * 4;
-        var scratch = ArrayPool<byte>.Shared.Rent(size);
-        try
+        Decode(png, file, (w, h) =>
         {
-            DecodePixels(png, file, scratch.AsSpan(0, size));
-            if (target.Width != file.Width || target.Height != file.Height)
-                target.Reinitialize(file.Width, file.Height);
-            scratch.AsSpan(0, size).CopyTo(target.Pixels);
-            target.MarkAllDirty();
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(scratch);
-        }
+            if (target.Width != w || target.Height != h)
+                target.Reinitialize(w, h);
+            return target;
+        });
     }
-
     /// <summary>The picture's width and height, after the same checks as a decode.</summary>
     public static (int Width, int Height) ReadSize(ReadOnlySpan<byte> png, PngLimits? limits = null)
     {
@@ -110,47 +100,60 @@ public static class Png
         }
     }
 
-    private static void DecodePixels(ReadOnlySpan<byte> png, PngFile file, Span<byte> pixels)
+    // Everything that can fail happens before `into` hands out the texture to write.
+    private static void Decode(ReadOnlySpan<byte> png, PngFile file, Func<int, int, Texture2D> into)
     {
-        if (file is { BitDepth: 8, ColorType: 6 or 2, Interlaced: false })
-            DecodeDirect(png, file, pixels);
-        else
-            DecodeWithLibrary(png, file, pixels);
-    }
+        if (file is not { BitDepth: 8, ColorType: 6 or 2, Interlaced: false })
+        {
+            var size = file.Width * file.Height * 4;
+            var scratch = ArrayPool<byte>.Shared.Rent(size);
+            try
+            {
+                DecodeWithLibrary(png, file, scratch.AsSpan(0, size));
+                var texture = into(file.Width, file.Height);
+                scratch.AsSpan(0, size).CopyTo(texture.Pixels);
+                texture.MarkAllDirty();
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(scratch);
+            }
+            return;
+        }
 
-    private static void DecodeDirect(ReadOnlySpan<byte> png, PngFile file, Span<byte> pixels)
-    {
         var channels = file.ColorType == 6 ? 4 : 3;
         var rowBytes = file.Width * channels;
-        var current = new byte[rowBytes + channels];
-        var previous = new byte[rowBytes + channels];
+        var rawLength = (long)(rowBytes + 1) * file.Height;
+        if (rawLength > Array.MaxLength)
+            throw new PngFormatException($"The PNG is too large to decode: {file.Width} × {file.Height}.");
+        var raw = ArrayPool<byte>.Shared.Rent((int)rawLength);
         try
         {
-            using var z = new ZLibStream(file.CompressedData(png), CompressionMode.Decompress);
+            Inflate(png, file, raw.AsSpan(0, (int)rawLength));
             for (var y = 0; y < file.Height; y++)
             {
-                // One leading zero pixel lets the filters read "left of the first pixel" without a branch.
-                var row = current.AsSpan(channels - 1);
-                z.ReadExactly(row);
-                var filter = row[0];
-                row[0] = 0;
-                RowFilters.Undo(filter, current, previous, channels);
-                var dest = pixels.Slice((file.Height - 1 - y) * file.Width * 4, file.Width * 4);
-                if (channels == 4)
-                {
-                    current.AsSpan(4, rowBytes).CopyTo(dest);
-                }
-                else
-                {
-                    for (int x = 0, s = 3; x < file.Width; x++, s += 3)
-                    {
-                        dest[x * 4] = current[s];
-                        dest[x * 4 + 1] = current[s + 1];
-                        dest[x * 4 + 2] = current[s + 2];
-                        dest[x * 4 + 3] = 255;
-                    }
-                }
-                (current, previous) = (previous, current);
+                var filter = raw[y * (rowBytes + 1)];
+                if (filter > RowFilters.MaxFilter)
+                    throw new PngFormatException($"The PNG uses an unknown row filter ({filter}).");
+            }
+            var texture = into(file.Width, file.Height);
+            Unfilter(raw, file, channels, texture.Pixels);
+            texture.MarkAllDirty();
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(raw);
+        }
+    }
+
+    private static unsafe void Inflate(ReadOnlySpan<byte> png, PngFile file, Span<byte> raw)
+    {
+        try
+        {
+            fixed (byte* bytes = png)
+            {
+                using var z = new ZLibStream(new ChunkStream(bytes, file.DataChunks), CompressionMode.Decompress);
+                z.ReadExactly(raw);
             }
         }
         catch (EndOfStreamException e)
@@ -160,6 +163,36 @@ public static class Png
         catch (InvalidDataException e)
         {
             throw new PngFormatException($"The PNG's compressed pixel data is damaged: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Unfilters each file row (top first) into the texture's rows (bottom first).</summary>
+    private static void Unfilter(byte[] raw, PngFile file, int channels, Span<byte> pixels)
+    {
+        var rowBytes = file.Width * channels;
+        var stride = file.Width * 4;
+        for (var y = 0; y < file.Height; y++)
+        {
+            var filter = raw[y * (rowBytes + 1)];
+            var row = raw.AsSpan(y * (rowBytes + 1) + 1, rowBytes);
+            var dest = pixels.Slice((file.Height - 1 - y) * stride, stride);
+            if (channels == 4)
+            {
+                // The row above in the file is the one after in the texture, already unfiltered.
+                var above = y == 0 ? [] : pixels.Slice((file.Height - y) * stride, stride);
+                RowFilters.Undo(filter, row, dest, above, 4);
+                continue;
+            }
+            // RGB unfilters in place, against the raw row above, then spreads into RGBA.
+            var previous = y == 0 ? [] : raw.AsSpan((y - 1) * (rowBytes + 1) + 1, rowBytes);
+            RowFilters.Undo(filter, row, row, previous, 3);
+            for (int x = 0, s = 0; x < file.Width; x++, s += 3)
+            {
+                dest[x * 4] = row[s];
+                dest[x * 4 + 1] = row[s + 1];
+                dest[x * 4 + 2] = row[s + 2];
+                dest[x * 4 + 3] = 255;
+            }
         }
     }
 

@@ -56,19 +56,8 @@ internal sealed class PngFile
         return file;
     }
 
-    /// <summary>The zlib stream spread over the data chunks.</summary>
-    public Stream CompressedData(ReadOnlySpan<byte> png)
-    {
-        var total = _data.Sum(d => d.Length);
-        var bytes = new byte[total];
-        var at = 0;
-        foreach (var (offset, length) in _data)
-        {
-            png.Slice(offset, length).CopyTo(bytes.AsSpan(at));
-            at += length;
-        }
-        return new MemoryStream(bytes, writable: false);
-    }
+    /// <summary>Where the zlib stream's pieces lie in the file, in order.</summary>
+    public IReadOnlyList<(int Offset, int Length)> DataChunks => _data;
 
     private static PngFile ReadHeader(ReadOnlySpan<byte> data, PngLimits limits)
     {

@@ -27,6 +27,9 @@ internal sealed class TipLevel
     public int Height { get; }
     public int Stride => Width + 2;
 
+    /// <summary>Bytes past the bordered texels in <see cref="Alpha"/> and <see cref="Heights"/>.</summary>
+    public const int Slack = 4;
+
     /// <summary>Alpha 0..255, bordered.</summary>
     public byte[] Alpha { get; }
 
@@ -129,8 +132,9 @@ internal sealed class BrushTip
     private static TipLevel MakeLevel(int w, int h, Vector4[] premul, float[] heights)
     {
         var stride = w + 2;
-        var alpha = new byte[stride * (h + 2)];
-        var bordered = new byte[stride * (h + 2)];
+        // Spare bytes at the end let the vector kernels read a texel and its right neighbour as one 32-bit word.
+        var alpha = new byte[stride * (h + 2) + TipLevel.Slack];
+        var bordered = new byte[stride * (h + 2) + TipLevel.Slack];
         for (var y = -1; y <= h; y++)
         {
             var sy = Math.Clamp(y, 0, h - 1);

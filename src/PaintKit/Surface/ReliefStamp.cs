@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Easel;
+using PaintKit.Dangerous;
 
 namespace PaintKit;
 
@@ -64,7 +65,17 @@ internal static class ReliefStamp
             spans[2 * row] = first;
             spans[2 * row + 1] = last;
             var o = (row + 1) * w + first - frame.MinX + 1;
-            for (var x = first; x <= last; x++, tx += frame.StepX, ty += frame.StepY, o++)
+            var x = first;
+            if (VectorKernels.Enabled)
+            {
+                var done = ReliefKernels.Sample(alpha, stride, heightTexels, heightStride, tx, ty, frame.StepX, frame.StepY,
+                    last - first + 1, kx, ky, offsetX, offsetY, maxHx, maxHy, relief.AsSpan(o), mask.AsSpan(o));
+                x += done;
+                o += done;
+                tx += done * frame.StepX;
+                ty += done * frame.StepY;
+            }
+            for (; x <= last; x++, tx += frame.StepX, ty += frame.StepY, o++)
             {
                 var i = (ty >> 16) * stride + (tx >> 16);
                 var fx = (tx & 0xFFFF) * toTip;
@@ -110,7 +121,16 @@ internal static class ReliefStamp
                 var r = reliefBase + (row + 1) * w + first - minX + 1;
                 var m = maskBase + (row + 1) * w + first - minX + 1;
                 var o = px + (long)y * width + first;
-                for (var x = first; x <= last; x++, r++, m++, o++)
+                var x = first;
+                if (normalMode == ReliefBlendMode.UseBrush && VectorKernels.Enabled)
+                {
+                    var done = ReliefKernels.EmbossUseBrush(r, m, o, last - first + 1, w, slope, brushAlpha, heightMode);
+                    x += done;
+                    r += done;
+                    m += done;
+                    o += done;
+                }
+                for (; x <= last; x++, r++, m++, o++)
                 {
                     if (*m <= 0f)
                         continue;

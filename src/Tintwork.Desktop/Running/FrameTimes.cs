@@ -1,23 +1,42 @@
 namespace Tintwork.Desktop.Running;
 
-/// <summary>Frame work times of a run, for the report; all frames are kept, so percentiles are exact.</summary>
+/// <summary>
+/// Frame work times of a run, for the report, overall and filed under the scene and game state each frame
+/// ended in, so a slow scene shows apart from the rest. Summaries come from histograms, so a soak of any
+/// length takes the same memory; the first <see cref="KeptFrames"/> times are also kept exactly, for the
+/// frame bench's short runs.
+/// </summary>
 public sealed class FrameTimes
 {
-    private readonly List<double> _ms = [];
+    public const int KeptFrames = 100_000;
 
-    public int Count => _ms.Count;
-    public IReadOnlyList<double> All => _ms;
+    private readonly List<double> _kept = [];
+    private readonly FrameHistogram _all = new();
+    private readonly Dictionary<(int Scene, string State), FrameHistogram> _byPlace = [];
 
-    public void Add(double milliseconds) => _ms.Add(milliseconds);
+    public int Count => _all.Count;
 
-    public FrameTimeStats Summarize()
+    /// <summary>The first <see cref="KeptFrames"/> frame times, in order.</summary>
+    public IReadOnlyList<double> All => _kept;
+
+    public void Add(double milliseconds) => Add(milliseconds, -1, "");
+
+    public void Add(double milliseconds, int scene, string state)
     {
-        if (_ms.Count == 0)
-            return new FrameTimeStats(0, 0, 0);
-        var sorted = _ms.ToArray();
-        Array.Sort(sorted);
-        return new FrameTimeStats(_ms.Average(), Percentile(sorted, 0.99), sorted[^1]);
+        if (_kept.Count < KeptFrames)
+            _kept.Add(milliseconds);
+        _all.Add(milliseconds);
+        if (!_byPlace.TryGetValue((scene, state), out var place))
+            _byPlace[(scene, state)] = place = new FrameHistogram();
+        place.Add(milliseconds);
     }
+
+    public FrameTimeStats Summarize() => _all.Summarize();
+
+    /// <summary>One line per scene and game state met, in scene order.</summary>
+    public IReadOnlyList<PlaceFrameTimes> SummarizeByPlace() =>
+        [.. _byPlace.OrderBy(p => p.Key.Scene).ThenBy(p => p.Key.State, StringComparer.Ordinal)
+            .Select(p => new PlaceFrameTimes(p.Key.Scene, p.Key.State, p.Value.Count, p.Value.Summarize()))];
 
     /// <summary>Nearest rank: the smallest time that at least <paramref name="p"/> of frames do not exceed.</summary>
     public static double Percentile(double[] sorted, double p)
@@ -29,4 +48,6 @@ public sealed class FrameTimes
     }
 }
 
-public sealed record FrameTimeStats(double Mean, double P99, double Max);
+public sealed record FrameTimeStats(double Mean, double Median, double P99, double Max);
+
+public sealed record PlaceFrameTimes(int Scene, string GameState, int Frames, FrameTimeStats Ms);

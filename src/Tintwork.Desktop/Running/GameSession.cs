@@ -24,6 +24,7 @@ public sealed class GameSession
     public World World => Game.World;
     public int Frames { get; private set; }
     public FrameTimes Times { get; } = new();
+    public MemoryWatch Memory { get; } = new();
 
     public static GameSession Boot(LaunchOptions options, GameOptions gameOptions, IInputSource input, IEnumerable<ILogSink> sinks)
     {
@@ -59,9 +60,11 @@ public sealed class GameSession
 
     public void Record(double milliseconds)
     {
-        Times.Add(milliseconds);
+        Times.Add(milliseconds, Game.ActiveScene, Game.GameState);
         Frames++;
+        // After the frame's time is taken, so the collection it may force never shows as a slow frame.
+        Memory.AfterFrame(Game.AutoplayResults.Count);
     }
 
-    public RunReport Report() => RunReport.From(Game, Frames, Times);
+    public RunReport Report() => RunReport.From(Game, Frames, Times, Memory);
 }

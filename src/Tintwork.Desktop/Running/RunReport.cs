@@ -25,6 +25,12 @@ public sealed record RunReport(
     IReadOnlyList<AutoplayEntry> Autoplay,
     IReadOnlyList<GuidanceEntry>? Guidance = null)
 {
+    /// <summary>Null when the host keeps no watch (reports built in tests).</summary>
+    public MemoryStats? Memory { get; init; }
+
+    /// <summary>Frame times per scene and game state the frames ended in.</summary>
+    public IReadOnlyList<PlaceFrameTimes> FrameTimesByScene { get; init; } = [];
+
     private static readonly JsonSerializerOptions Json = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
@@ -32,7 +38,7 @@ public sealed record RunReport(
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
-    public static RunReport From(TintworkGame game, int frames, FrameTimes times) => new(
+    public static RunReport From(TintworkGame game, int frames, FrameTimes times, MemoryWatch? memory = null) => new(
         frames,
         game.ActiveScene,
         game.GameState,
@@ -45,7 +51,11 @@ public sealed record RunReport(
             Balance = i < game.AutoplayEconomy.Count ? game.AutoplayEconomy[i].Balance : null,
             Purchase = i < game.AutoplayEconomy.Count ? game.AutoplayEconomy[i].Purchase : null,
         }).ToList(),
-        game.Bot?.GuidanceNotes.Select(n => new GuidanceEntry(n.Level, n.Tutorial, n.HintBadges)).ToList());
+        game.Bot?.GuidanceNotes.Select(n => new GuidanceEntry(n.Level, n.Tutorial, n.HintBadges)).ToList())
+    {
+        Memory = memory?.Summarize(),
+        FrameTimesByScene = times.SummarizeByPlace(),
+    };
 
     public string ToJson() => JsonSerializer.Serialize(this, Json);
 

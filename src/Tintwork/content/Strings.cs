@@ -40,7 +40,7 @@ public static class Strings
         Dictionary<string, string>? table;
         try
         {
-            table = JsonSerializer.Deserialize<Dictionary<string, string>>(json);
+            table = JsonSerializer.Deserialize(json, ContentJson.Default.DictionaryStringString);
         }
         catch (JsonException ex)
         {

@@ -52,6 +52,39 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_clip_made_on_first_use_plays_out_headless_without_being_made_and_is_made_once_read()
+    {
+        var f = new Fixture();
+        var makes = 0;
+        var clip = new AudioClip("Music", 200, 100, 2, () =>
+        {
+            makes++;
+            return new float[200];
+        });
+        f.Source.Clip = clip;
+
+        f.Source.Play();
+        f.Step(3);
+        Assert.True(f.Source.IsPlaying);
+        f.Step(2);
+
+        Assert.False(f.Source.IsPlaying);
+        Assert.Equal(1f, clip.Length);
+        Assert.Equal((0, false), (makes, clip.IsMade));
+        Assert.Equal(200, clip.Samples.Length);
+        Assert.Same(clip.Samples, clip.Samples);
+        Assert.Equal((1, true), (makes, clip.IsMade));
+    }
+
+    [Fact]
+    public void A_clip_that_makes_another_length_than_it_declared_says_so()
+    {
+        var clip = new AudioClip("Short", 100, 100, 1, () => new float[99]);
+        var e = Assert.Throws<InvalidOperationException>(() => clip.Samples);
+        Assert.Contains("Short", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Looping_clip_keeps_playing_and_wraps_its_position()
     {
         var f = new Fixture();

@@ -174,6 +174,22 @@ public class CameraTests
     }
 
     [Fact]
+    public void A_disabled_camera_keeps_its_render_request_and_a_destroyed_one_loses_it()
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        var kept = world.CreateEntity("kept").AddComponent<Camera>();
+        var gone = world.CreateEntity("gone").AddComponent<Camera>();
+        kept.Enabled = false;
+        kept.Render();
+        gone.Render();
+
+        world.Destroy(gone.Entity);
+        world.Step(0.02f);
+
+        Assert.Equal([kept], RenderRegistry.Of(world).PendingRenderRequests);
+    }
+
+    [Fact]
     public void Overlay_cameras_draw_right_after_the_camera_that_stacks_them()
     {
         var world = new World();

@@ -30,6 +30,35 @@ public class HeadlessRunTests
         var max = times.GetProperty("max").GetDouble();
         Assert.InRange(times.GetProperty("mean").GetDouble(), 0, max);
         Assert.InRange(times.GetProperty("p99").GetDouble(), 0, max);
+        Assert.InRange(times.GetProperty("median").GetDouble(), 0, times.GetProperty("p99").GetDouble());
+
+        var places = root.GetProperty("frameTimesByScene").EnumerateArray().ToList();
+        Assert.NotEmpty(places);
+        Assert.Equal(300, places.Sum(p => p.GetProperty("frames").GetInt32()));
+        Assert.Contains(places, p => p.GetProperty("scene").GetInt32() == root.GetProperty("activeScene").GetInt32()
+            && p.GetProperty("gameState").GetString() == root.GetProperty("gameState").GetString());
+        Assert.All(places, p => Assert.InRange(p.GetProperty("ms").GetProperty("max").GetDouble(), 0, max));
+
+        var memory = root.GetProperty("memory");
+        Assert.True(memory.GetProperty("peakWorkingSetMb").GetDouble() > memory.GetProperty("heapAtExitMb").GetDouble());
+        Assert.True(memory.GetProperty("heapAtExitMb").GetDouble() > 0);
+    }
+
+    [Fact]
+    public void AnAutoplayedRunReportsTheHeapAfterEachLevel()
+    {
+        using var temp = new TempFolder();
+        var report = temp.File("run.json");
+        var error = new StringWriter();
+
+        var code = DesktopApp.Run(["--headless", "--autoplay", "2", "--seed", "1", "--data-dir", temp.File("data"), "--report", report],
+            new StringWriter(), error);
+
+        Assert.True(code == 0, error.ToString());
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var heaps = json.RootElement.GetProperty("memory").GetProperty("heapAfterLevelMb").EnumerateArray().Select(h => h.GetDouble()).ToList();
+        Assert.Equal(2, heaps.Count);
+        Assert.All(heaps, h => Assert.True(h > 0));
     }
 
     [Fact]
@@ -59,6 +88,31 @@ public class HeadlessRunTests
 
     [Theory]
     [MemberData(nameof(Percentiles))]
-    public void P99IsTheNearestRank(double[] samples, double expected) =>
+    public void P99IsTheNearestRank(double[] samples, double expected)
+    {
         Assert.Equal(expected, FrameTimes.Percentile([.. samples.Order()], 0.99));
+        var histogram = new FrameHistogram();
+        foreach (var s in samples)
+            histogram.Add(s);
+        Assert.InRange(histogram.Percentile(0.99), expected, expected * 1.01);
+    }
+
+    [Theory]
+    [InlineData(0.0004)]
+    [InlineData(0.37)]
+    [InlineData(16.7)]
+    [InlineData(280)]
+    [InlineData(1e6)] // beyond the last bucket: still counted, and the maximum stays exact
+    public void TheHistogramKeepsEveryFrameWithinOnePercent(double ms)
+    {
+        var histogram = new FrameHistogram();
+        histogram.Add(ms / 2);
+        histogram.Add(ms);
+        histogram.Add(ms);
+        var stats = histogram.Summarize();
+        Assert.Equal(3, histogram.Count);
+        Assert.Equal(ms, stats.Max);
+        Assert.Equal(ms * 5 / 6, stats.Mean, 9);
+        Assert.InRange(stats.Median, Math.Min(ms, 60_000) / 1.0101, ms);
+    }
 }

@@ -15,6 +15,23 @@ public class ModelLibraryTests
     }
 
     [Fact]
+    public void AModelWhoseMeshIsInUseStaysSharedHoweverManyOthersAreFetchedMeanwhile()
+    {
+        // A scene keeps the mesh, not the model.
+        var drawn = MeshOf(ModelLibrary.PaintableNames[0]);
+        foreach (var name in ModelLibrary.Names.Skip(1).Take(ModelLibrary.RecentCapacity + 2))
+            ModelLibrary.Get(name);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.Same(drawn, ModelLibrary.Get(ModelLibrary.PaintableNames[0]).Mesh);
+    }
+
+    // In a frame of its own, so no temporary keeps the model itself reachable.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static Easel.Mesh MeshOf(string name) => ModelLibrary.Get(name).Mesh;
+
+    [Fact]
     public void UnknownNameIsNamedInTheError()
     {
         var ex = Assert.Throws<KeyNotFoundException>(() => ModelLibrary.Get("spaceship"));

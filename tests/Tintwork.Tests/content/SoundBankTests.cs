@@ -53,6 +53,17 @@ public class SoundBankTests
         Assert.Same(Bank.Get(SoundNames.ButtonClick), Bank.Get(SoundNames.ButtonClick));
     }
 
+    [Theory]
+    [MemberData(nameof(ClipNames))]
+    public void AClipKnowsItsLengthBeforeItIsMadeAndIsMadeOnlyWhenRead(string name)
+    {
+        var clip = new SoundBank().Get(name);
+        var length = clip.Length;
+        Assert.False(clip.IsMade);
+        Assert.Equal(length, (float)clip.Samples.Length / clip.SampleRate);
+        Assert.True(clip.IsMade);
+    }
+
     [Fact]
     public void UnknownNameIsReported()
     {

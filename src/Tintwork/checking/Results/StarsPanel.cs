@@ -41,6 +41,9 @@ public sealed class StarsPanel : Component
             checkEventChannel.OnCheckStart -= CheckEventChannelOnCheckStart;
         if (check3DEventChannel is not null)
             check3DEventChannel.OnCheckStart -= CheckEventChannelOnCheckStart;
+        // The static copy would otherwise hold the finished scene's stars, and through them the scene.
+        if (stars.Length > 0 && Stars.Length > 0 && ReferenceEquals(stars[0], Stars[0]))
+            stars = [];
     }
 
     public static void CheckEventChannelOnCheckStart(int percentage)

@@ -1,14 +1,26 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using Easel;
 
 namespace Tintwork.Content;
 
 /// <summary>
 /// The game's objects by name, built procedurally on first use and shared afterwards (treat the meshes
-/// as read-only; clone before deforming).
+/// as read-only; clone before deforming). A model stays shared while anything holds it; of the rest only
+/// the most recent are kept, since a long play meets every model and each, with its ray-cast tree, is
+/// about a megabyte.
 /// </summary>
 public static class ModelLibrary
 {
-    private static readonly ConcurrentDictionary<string, Lazy<Model>> Cache = new(StringComparer.Ordinal);
+    /// <summary>Models kept after their last user let go: a level's object, its decor and the rooms'.</summary>
+    internal const int RecentCapacity = 12;
+
+    private static readonly ConcurrentDictionary<string, WeakReference<Model>> Cache = new(StringComparer.Ordinal);
+    private static readonly List<Model> Recent = [];
+
+    // A scene holds a model's meshes, not the model: each mesh keeps its model alive, so a model still
+    // drawn is never built a second time.
+    private static readonly ConditionalWeakTable<Mesh, Model> Owners = [];
 
     /// <summary>Objects a level can paint.</summary>
     public static IReadOnlyList<string> PaintableNames { get; } = ModelRecipes.Paintables.Keys.Order(StringComparer.Ordinal).ToArray();
@@ -25,7 +37,22 @@ public static class ModelLibrary
     {
         if (!Contains(name))
             throw new KeyNotFoundException($"No model named '{name}'. Known models: {string.Join(", ", Names)}.");
-        return Cache.GetOrAdd(name, n => new Lazy<Model>(() => Build(n))).Value;
+        lock (Recent)
+        {
+            if (!Cache.TryGetValue(name, out var weak) || !weak.TryGetTarget(out var model))
+            {
+                model = Build(name);
+                Cache[name] = new WeakReference<Model>(model);
+                Owners.AddOrUpdate(model.Mesh, model);
+                foreach (var part in model.Parts)
+                    Owners.AddOrUpdate(part.Mesh, model);
+            }
+            Recent.Remove(model);
+            Recent.Insert(0, model);
+            if (Recent.Count > RecentCapacity)
+                Recent.RemoveRange(RecentCapacity, Recent.Count - RecentCapacity);
+            return model;
+        }
     }
 
     public static bool TryGet(string name, out Model? model)

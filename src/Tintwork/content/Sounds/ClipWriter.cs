@@ -14,10 +14,12 @@ internal sealed class ClipWriter
     public ClipWriter(float seconds, int sampleRate, bool loop, uint seed)
     {
         SampleRate = sampleRate;
-        Samples = new float[Math.Max(1, (int)(seconds * sampleRate))];
+        Samples = new float[SampleCount(seconds, sampleRate)];
         Loop = loop;
         _noise = seed == 0 ? 0x9E3779B9u : seed;
     }
+
+    public static int SampleCount(float seconds, int sampleRate) => Math.Max(1, (int)(seconds * sampleRate));
 
     public int SampleRate { get; }
     public float[] Samples { get; }

@@ -3,173 +3,136 @@ namespace Tintwork.Content;
 /// <summary>How each clip is voiced: soft sines and filtered noise, short attacks, nothing harsh.</summary>
 internal static class SoundRecipes
 {
-    private const int Rate = SoundBank.SampleRate;
     private static readonly float[] Warm = [1f, 0.3f, 0.1f];
     private static readonly float[] Soft = [1f, 0.15f];
 
-    private static ClipWriter Clip(float seconds, uint seed, bool loop = false) => new(seconds, Rate, loop, seed);
+    /// <summary>Seconds a beat of the music lasts (80 a minute).</summary>
+    public const float MusicBeat = 0.75f;
 
     private static float Note(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
 
-    public static ClipWriter ButtonClick()
+    public static void ButtonClick(ClipWriter c)
     {
-        var c = Clip(0.08f, 11);
         c.Tone(0f, 0.07f, 1300f, 650f, 0.8f, 0.002f, 0.018f, Soft);
         c.Noise(0f, 0.02f, 0.25f, 0.001f, 0.005f, 3000f, 3000f);
-        return c;
     }
 
-    public static ClipWriter BrushDip()
+    public static void BrushDip(ClipWriter c)
     {
-        var c = Clip(0.32f, 12);
         c.Tone(0f, 0.18f, 260f, 620f, 0.7f, 0.004f, 0.07f, Soft);
         c.Noise(0.02f, 0.28f, 0.5f, 0.01f, 0.08f, 900f, 500f, 0.8f);
-        return c;
     }
 
-    public static ClipWriter BrushPaint()
+    public static void BrushPaint(ClipWriter c)
     {
-        var c = Clip(1.6f, 13, loop: true);
         // Four strokes per loop: bristles drawn across the canvas, slightly uneven.
         for (var k = 0; k < 4; k++)
             c.Noise(k * 0.4f + 0.01f * k, 0.42f, 0.5f + 0.1f * (k % 2), 0.12f, 0.35f, 1800f + 250f * k, 2600f - 150f * k, 0.7f);
-        return c;
     }
 
-    public static ClipWriter Spray()
+    public static void Spray(ClipWriter c)
     {
-        var c = Clip(2f, 14, loop: true);
         // Overlapping long hisses, so the loop has no audible pulse.
         for (var k = 0; k < 4; k++)
             c.Noise(k * 0.5f, 1.2f, 0.4f, 0.4f, 0f, 4200f, 4600f, 0.6f);
-        return c;
     }
 
-    public static ClipWriter CameraShutter()
+    public static void CameraShutter(ClipWriter c)
     {
-        var c = Clip(0.22f, 15);
         c.Noise(0f, 0.03f, 1f, 0.001f, 0.008f, 2500f, 1800f, 2f);
         c.Tone(0f, 0.04f, 600f, 300f, 0.3f, 0.001f, 0.01f);
         c.Noise(0.09f, 0.05f, 0.8f, 0.001f, 0.012f, 2000f, 1200f, 2f);
-        return c;
     }
 
-    public static ClipWriter UnlockCategory()
+    public static void UnlockCategory(ClipWriter c)
     {
-        var c = Clip(1.1f, 16);
         int[] notes = [72, 76, 79, 84];
         for (var i = 0; i < notes.Length; i++)
             c.Bell(i * 0.09f, 0.9f, Note(notes[i]), 0.35f, 0.35f, 1.2f);
-        return c;
     }
 
-    public static ClipWriter AccuracyBarFail()
+    public static void AccuracyBarFail(ClipWriter c)
     {
-        var c = Clip(0.7f, 17);
         c.Tone(0f, 0.3f, Note(67), Note(66), 0.6f, 0.01f, 0.25f, Warm);
         c.Tone(0.25f, 0.45f, Note(62), Note(60), 0.6f, 0.01f, 0.3f, Warm);
-        return c;
     }
 
-    public static ClipWriter AccuracyBar12Star()
+    public static void AccuracyBar12Star(ClipWriter c)
     {
-        var c = Clip(0.7f, 18);
         c.Tone(0f, 0.3f, Note(72), Note(72), 0.55f, 0.005f, 0.2f, Warm);
         c.Tone(0.14f, 0.55f, Note(79), Note(79), 0.55f, 0.005f, 0.28f, Warm);
-        return c;
     }
 
-    public static ClipWriter AccuracyBar3Star()
+    public static void AccuracyBar3Star(ClipWriter c)
     {
-        var c = Clip(1.3f, 19);
         int[] notes = [72, 76, 79, 84];
         for (var i = 0; i < notes.Length; i++)
             c.Tone(i * 0.1f, i == 3 ? 1.1f : 0.4f, Note(notes[i]), Note(notes[i]), 0.5f, 0.005f, i == 3 ? 0.5f : 0.2f, Warm);
         for (var i = 0; i < 5; i++)
             c.Bell(0.35f + i * 0.07f, 0.6f, Note(96 + i % 3 * 4), 0.12f, 0.2f, 1f);
-        return c;
     }
 
-    public static ClipWriter Whoosh(float fromHz, float toHz)
+    public static void Whoosh(ClipWriter c, float fromHz, float toHz)
     {
-        var c = Clip(0.4f, 20);
         c.Noise(0f, 0.38f, 1f, 0.12f, 0.2f, fromHz, toHz, 1.5f);
-        return c;
     }
 
-    public static ClipWriter ObjectSpawn()
+    public static void ObjectSpawn(ClipWriter c)
     {
-        var c = Clip(0.6f, 21);
         c.Tone(0f, 0.12f, 220f, 880f, 0.7f, 0.003f, 0.06f, Soft);
         c.Bell(0.08f, 0.5f, Note(88), 0.2f, 0.18f, 1f);
         c.Bell(0.14f, 0.45f, Note(91), 0.15f, 0.15f, 1f);
-        return c;
     }
 
-    public static ClipWriter AuctionOffer()
+    public static void AuctionOffer(ClipWriter c)
     {
-        var c = Clip(0.9f, 22);
         c.Bell(0f, 0.6f, Note(76), 0.5f, 0.3f, 1.2f);
         c.Bell(0.22f, 0.68f, Note(72), 0.5f, 0.35f, 1.2f);
-        return c;
     }
 
-    public static ClipWriter AuctionAccept()
+    public static void AuctionAccept(ClipWriter c)
     {
-        var c = Clip(1f, 23);
         c.Noise(0f, 0.06f, 0.5f, 0.001f, 0.02f, 3000f, 2000f, 1.5f);
         c.Bell(0.05f, 0.9f, Note(88), 0.35f, 0.3f, 2f);
         c.Bell(0.12f, 0.85f, Note(93), 0.3f, 0.3f, 2f);
         c.Tone(0.05f, 0.5f, Note(72), Note(72), 0.3f, 0.005f, 0.2f, Warm);
-        return c;
     }
 
-    public static ClipWriter AuctionRefuse()
+    public static void AuctionRefuse(ClipWriter c)
     {
-        var c = Clip(0.4f, 24);
         c.Tone(0f, 0.35f, 240f, 150f, 0.8f, 0.003f, 0.1f, Warm);
-        return c;
     }
 
-    public static ClipWriter CoinCollect()
+    public static void CoinCollect(ClipWriter c)
     {
-        var c = Clip(0.35f, 25);
         float[] bright = [1f, 0f, 0.2f, 0f, 0.08f];
         c.Tone(0f, 0.08f, Note(83), Note(83), 0.45f, 0.002f, 0.06f, bright);
         c.Tone(0.07f, 0.27f, Note(88), Note(88), 0.45f, 0.002f, 0.12f, bright);
-        return c;
     }
 
-    public static ClipWriter EnterRoom()
+    public static void EnterRoom(ClipWriter c)
     {
-        var c = Clip(0.8f, 26);
         c.Noise(0f, 0.45f, 0.5f, 0.15f, 0.2f, 500f, 1500f, 1f);
         c.Bell(0.2f, 0.6f, Note(79), 0.35f, 0.25f, 1f);
         c.Bell(0.3f, 0.5f, Note(84), 0.25f, 0.2f, 1f);
-        return c;
     }
 
-    public static ClipWriter PurchaseFromShop()
+    public static void PurchaseFromShop(ClipWriter c)
     {
-        var c = Clip(0.8f, 27);
         int[] notes = [79, 83, 86, 91];
         for (var i = 0; i < notes.Length; i++)
             c.Bell(i * 0.06f, 0.6f, Note(notes[i]), 0.3f, 0.22f, 1.5f);
         c.Tone(0f, 0.3f, Note(67), Note(67), 0.3f, 0.004f, 0.15f, Warm);
-        return c;
     }
 
-    public static ClipWriter BellDing()
+    public static void BellDing(ClipWriter c)
     {
-        var c = Clip(1.2f, 28);
         c.Bell(0f, 1.2f, Note(81), 0.7f, 0.45f, 1.8f);
-        return c;
     }
 
     /// <summary>A murmuring room: many voices of short band-passed syllables over a low rumble.</summary>
-    public static ClipWriter Crowd()
+    public static void Crowd(ClipWriter c)
     {
-        var c = Clip(8f, 29, loop: true);
         var random = new Random(29);
         c.Noise(0f, 8f, 0.25f, 0f, 0f, 250f, 250f, 0.7f);
         for (var voice = 0; voice < 14; voice++)
@@ -183,7 +146,6 @@ internal static class SoundRecipes
                 t += syllable + (float)random.NextDouble() * (random.NextDouble() < 0.2 ? 0.9f : 0.12f);
             }
         }
-        return c;
     }
 
     /// <summary>
@@ -191,10 +153,9 @@ internal static class SoundRecipes
     /// arpeggiated piano, soft bass, a pentatonic flute line, a quiet shaker and an echo. Notes that ring past
     /// the end wrap to the start, so the loop is seamless.
     /// </summary>
-    public static ClipWriter Music()
+    public static void Music(ClipWriter c)
     {
-        const float beat = 0.75f;
-        var c = Clip(32 * beat, 30, loop: true);
+        const float beat = MusicBeat;
         (int Bass, int[] Chord)[] bars =
         [
             (48, [60, 64, 67]), (45, [57, 60, 64]), (41, [57, 60, 65]), (43, [59, 62, 67]),
@@ -224,6 +185,5 @@ internal static class SoundRecipes
                 c.Noise(t0 + k * beat / 2f, 0.08f, k % 2 == 1 ? 0.05f : 0.03f, 0.005f, 0.02f, 6000f, 6000f, 1.5f);
         }
         c.Echo(beat / 2f, 0.3f, 0.25f);
-        return c;
     }
 }

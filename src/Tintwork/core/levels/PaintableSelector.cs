@@ -86,6 +86,14 @@ public sealed partial class PaintableSelector : Component
         OnPaintableObjectSelected?.Invoke(_paintableObjectSo);
     }
 
+    // The reference object dies with this scene; a static still pointing at it would keep the whole
+    // scene, its meshes and paint textures alive for the rest of the run.
+    protected override void OnDestroy()
+    {
+        if (ReferanceObject is { } reference && (reference.IsDestroyed || reference.Scene == Entity.Scene))
+            ReferanceObject = null;
+    }
+
     private IEnumerator SetMaterials()
     {
         var bonus = PreBonusPanel.isBonus;

@@ -33,10 +33,15 @@ public sealed class BrushSkinData : AssetObject
         load.Completed += _ =>
         {
             // The rig may be gone if the scene changed while the template loaded.
-            if (load.Result is not { } template || parent is null || parent.Entity.IsDestroyed)
+            // This asset outlives every scene, so it lets go of the rig once the skin is placed (or
+            // the rig is gone); holding it would keep the finished scene alive.
+            var rig = parent;
+            if (ReferenceEquals(parent, parentRef))
+                parent = null;
+            if (load.Result is not { } template || rig is null || rig.Entity.IsDestroyed)
                 return;
-            var skin = template.Instantiate(world, parent);
-            skin.GetComponent<BrushSkinHandler>()?.Init(paintingData, parent, localPosition, localEuler, localScale, materialData);
+            var skin = template.Instantiate(world, rig);
+            skin.GetComponent<BrushSkinHandler>()?.Init(paintingData, rig, localPosition, localEuler, localScale, materialData);
         };
     }
 }

@@ -1,0 +1,35 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tintwork.Hosting;
+
+namespace Tintwork.Benchmarks.Engine;
+
+/// <summary>
+/// `slow-frames [levels] [ms]`: the bot plays headless and every frame over the threshold is listed with
+/// its scene, game state and frame number, to find which loads still take a long single frame.
+/// </summary>
+public static class SlowFrames
+{
+    public static int Run(string[] args)
+    {
+        var levels = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3;
+        var threshold = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 50;
+        using var driver = GameDriver.Boot(new GameOptions { Seed = 1, Autoplay = levels });
+        var bot = driver.Game.Bot!;
+        var slow = 0;
+        for (var frame = 0; !bot.Finished && frame < levels * 72_000; frame++)
+        {
+            var (scene, state) = (driver.Game.ActiveScene, driver.Game.GameState);
+            var start = Stopwatch.GetTimestamp();
+            driver.Step();
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (ms < threshold)
+                continue;
+            slow++;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"frame {frame}: {ms:F1} ms, scene {scene} ({state}) -> scene {driver.Game.ActiveScene} ({driver.Game.GameState}), level {driver.Game.LevelIndex}"));
+        }
+        Console.WriteLine($"{slow} frames over {threshold} ms in {driver.Game.AutoplayResults.Count} levels");
+        return 0;
+    }
+}
