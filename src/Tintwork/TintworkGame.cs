@@ -76,4 +76,11 @@ public sealed class TintworkGame
 }
 
 /// <summary>How one autoplayed level went, as the run report shows it.</summary>
-public sealed record AutoplayResult(int Level, float Percent2D, float Percent3D, int Stars, string Outcome);
+public sealed record AutoplayResult(int Level, float Percent2D, float Percent3D, int Stars, string Outcome)
+{
+    /// <summary>The sale, when the level's object went to the auction and was sold.</summary>
+    public AutoplaySale? Sale { get; init; }
+}
+
+/// <summary>One sale at the auction: the offers seen, the one accepted, whether the video doubled it, what was paid.</summary>
+public sealed record AutoplaySale(IReadOnlyList<int> Offers, int Accepted, bool Doubled, int Paid, int BalanceBefore, int BalanceAfter);

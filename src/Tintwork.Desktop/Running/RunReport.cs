@@ -3,7 +3,11 @@ using System.Text.Json.Serialization;
 
 namespace Tintwork.Desktop.Running;
 
-public sealed record AutoplayEntry(int Level, double Percent2D, double Percent3D, int Stars, string Outcome);
+public sealed record AutoplayEntry(int Level, double Percent2D, double Percent3D, int Stars, string Outcome)
+{
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public AutoplaySale? Sale { get; init; }
+}
 
 /// <summary>What a run leaves behind for scripts and CI: where the game ended up and how fast it ran.</summary>
 public sealed record RunReport(
@@ -29,7 +33,7 @@ public sealed record RunReport(
         game.LevelIndex,
         times.Summarize(),
         game.ErrorCount,
-        game.AutoplayResults.Select(r => new AutoplayEntry(r.Level, r.Percent2D, r.Percent3D, r.Stars, r.Outcome)).ToList());
+        game.AutoplayResults.Select(r => new AutoplayEntry(r.Level, r.Percent2D, r.Percent3D, r.Stars, r.Outcome) { Sale = r.Sale }).ToList());
 
     public string ToJson() => JsonSerializer.Serialize(this, Json);
 

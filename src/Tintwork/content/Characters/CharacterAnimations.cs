@@ -20,7 +20,7 @@ public static class CharacterAnimations
     public const string Stand = "Stand ";
 
     /// <summary>How far the paddle arm turns up from hanging at the side, in degrees.</summary>
-    public const float RaisedArm = 155f;
+    public const float RaisedArm = 150f;
 
     public const string WalkingStartTrigger = "walkingStart";
     public const string StoppedParameter = "stopped";

@@ -193,7 +193,7 @@ public static class CharacterModels
         if (!paddle)
             return;
         var down = Vector3.Normalize(hand - Shoulder);
-        var stickEnd = hand + down * 0.12f;
+        var stickEnd = hand + down * 0.16f;
         Shapes.Tube(b, "Paddle Stick", t => Vector3.Lerp(hand, stickEnd, t), Vector3.UnitZ, 0.012f, Id);
         var face = stickEnd + down * 0.075f;
         var tilt = MathF.Atan2(down.X, -down.Y) * 180f / MathF.PI;
