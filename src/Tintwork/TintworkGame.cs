@@ -46,6 +46,7 @@ public sealed class TintworkGame
         world.AddService(game);
         LevelLibrary.Register(world);
         SceneCatalogue.RegisterAll(world);
+        _ = Content.Characters.CharacterModels.Prewarm(Scenes.Auction.AuctionBiddingDesign.Default.Looks);
         var firstScene = options.StartScene ?? (options.StartLevel is null ? SceneCatalogue.Home : SceneCatalogue.Painting);
         LevelLoader.Route = new BootRoute(firstScene, options.StartLevel);
         if (options.StartLevel is { } level)

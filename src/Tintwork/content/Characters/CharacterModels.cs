@@ -44,6 +44,20 @@ public static class CharacterModels
 
     private static readonly ConcurrentDictionary<string, Lazy<CharacterModel>> Cache = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Starts building <paramref name="looks"/> on a worker thread, so that the scene that shows them does
+    /// not stall on its first frame; a look still being built when asked for is waited for.
+    /// </summary>
+    public static Task Prewarm(IEnumerable<CharacterLook> looks)
+    {
+        var list = looks.ToList();
+        return Task.Run(() =>
+        {
+            foreach (var look in list)
+                Get(look);
+        });
+    }
+
     /// <summary>Builds are shared: the same look gives the same meshes.</summary>
     public static CharacterModel Get(CharacterLook look) => Cache.GetOrAdd(look.Key, _ => new Lazy<CharacterModel>(() => Build(look))).Value;
 
@@ -139,12 +153,12 @@ public static class CharacterModels
             case Headwear.Bowler:
                 Shapes.Revolve(b, "Hat", new Profile(V(0f, top - 0.05f), V(0.24f, top - 0.05f), V(0.24f, top - 0.035f), V(0.15f, top - 0.02f),
                     V(0.14f, top + 0.05f), V(0.09f, top + 0.1f), V(0f, top + 0.11f)), Id, bottomExposed: false, 3);
-                Shapes.Torus(b, "Hat Band", 0.148f, 0.014f, Uniform(1f, 0f, top - 0.01f, 0f));
+                Band(b, 0.148f, 0.014f, top - 0.01f);
                 break;
             case Headwear.TopHat:
                 Shapes.Revolve(b, "Hat", new Profile(V(0f, top - 0.05f), V(0.23f, top - 0.05f), V(0.23f, top - 0.035f), V(0.13f, top - 0.03f),
                     V(0.13f, top + 0.16f), V(0.125f, top + 0.18f), V(0f, top + 0.18f)), Id, bottomExposed: false, 3, 5);
-                Shapes.Torus(b, "Hat Band", 0.133f, 0.018f, M(0f, top + 0.005f, 0f, 1f, 1.6f, 1f));
+                Band(b, 0.133f, 0.022f, top + 0.005f);
                 break;
             case Headwear.Beret:
                 Shapes.Sphere(b, "Hat", M(0.03f, top - 0.01f, 0.01f, 0.2f, 0.06f, 0.19f, rz: -12f));
@@ -206,9 +220,20 @@ public static class CharacterModels
     private static Vector2 V(float r, float y) => new(r, y);
 
     private static Matrix4x4 M(float x = 0, float y = 0, float z = 0, float sx = 1, float sy = 1, float sz = 1, float rx = 0, float ry = 0, float rz = 0) =>
-        Matrix4x4.CreateScale(sx, sy, sz) * Matrix4x4.CreateFromQuaternion(MathX.Euler(rx, ry, rz)) * Matrix4x4.CreateTranslation(x, y, z);
+        Matrix4x4.CreateScale(sx, sy, sz) * Matrix4x4.CreateFromQuaternion(MathX.Euler(rx, ry, rz)) * Matrix4x4.CreateTranslation(x, y, z) * Shrink;
 
-    private static Matrix4x4 Id => Matrix4x4.Identity;
+    private static Matrix4x4 Id => Shrink;
+
+    /// <summary>
+    /// The surfaces get rows by their size, tuned for objects that are painted close up; built this much
+    /// smaller (the builder scales every model back to a unit box), a character needs a fraction of the
+    /// triangles, which the hall's crowd on software GL needs more than painting detail.
+    /// </summary>
+    private static readonly Matrix4x4 Shrink = Matrix4x4.CreateScale(0.45f);
+
+    /// <summary>A flat ring round a hat's crown.</summary>
+    private static void Band(ModelBuilder b, float radius, float height, float y) =>
+        Shapes.Revolve(b, "Hat Band", new Profile(V(radius, y - height * 0.5f), V(radius + 0.008f, y), V(radius, y + height * 0.5f)), Id, bottomExposed: true);
 
     private static Matrix4x4 Uniform(float s, float x = 0, float y = 0, float z = 0) => M(x, y, z, s, s, s);
 }

@@ -51,9 +51,22 @@ public static class CharacterRig
         var e = world.CreateEntity(part.Name, parent);
         e.AddComponent<MeshFilter>().SharedMesh = part.Mesh;
         var renderer = e.AddComponent<MeshRenderer>();
-        var material = new Material(part.Name) { Color = colors.For(part.Role) };
-        material.SetFloat(Material.Smoothness, part.Role is CharacterRole.Eyes or CharacterRole.Hat ? 0.55f : 0.2f);
-        renderer.SharedMaterial = material;
+        renderer.SharedMaterial = Shared(world, colors.For(part.Role), part.Role is CharacterRole.Eyes or CharacterRole.Hat ? 0.55f : 0.2f);
         return renderer;
+    }
+
+    // One material per colour in a world: a crowd repeats its colours, and each material switch costs a draw.
+    private sealed class Materials : Dictionary<(Color, float), Material>;
+
+    private static Material Shared(World world, Color color, float smoothness)
+    {
+        var cache = world.GetOrAddService(() => new Materials());
+        if (!cache.TryGetValue((color, smoothness), out var material))
+        {
+            material = new Material("Character " + color) { Color = color };
+            material.SetFloat(Material.Smoothness, smoothness);
+            cache[(color, smoothness)] = material;
+        }
+        return material;
     }
 }

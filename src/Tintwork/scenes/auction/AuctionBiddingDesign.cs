@@ -18,6 +18,9 @@ public sealed record AuctionBiddingDesign
 {
     public static AuctionBiddingDesign Default { get; } = new();
 
+    /// <summary>Every character build the hall shows.</summary>
+    public IEnumerable<CharacterLook> Looks => Bidders.Select(b => b.Look).Concat(CrowdLooks.Select(c => c.Look)).Distinct();
+
     private static Color Hex(int r, int g, int b) => Color.FromBytes((byte)r, (byte)g, (byte)b);
 
     // ---- the people ---------------------------------------------------------------------------
