@@ -54,7 +54,7 @@ shot 05-check-animation $(($(moment 0 compare) + 45)) --level 0 --autoplay 2
 shot 06-result-three-stars $(($(moment 0 "2D result") + 120)) --level 0 --autoplay 2
 shot 07-3d-mid-spray $(($(moment 0 spraying) + 150)) --level 0 --autoplay 2
 shot 08-3d-result $(($(moment 0 "3D result") + 120)) --level 0 --autoplay 2
-shot 09-auction $(($(moment 1 auction) + 90)) --level 1 --autoplay 2
+shot 09-auction $(($(moment 1 auction) + 40)) --level 1 --autoplay 2
 
 # The auction's moments, from a run that starts at home: the bot keeps level 0 and sells level 1.
 auction_moment() {

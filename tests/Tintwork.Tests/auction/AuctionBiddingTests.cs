@@ -15,7 +15,7 @@ namespace Tintwork.Tests.Auction;
 public sealed class AuctionBiddingTests
 {
     /// <summary>The hall for <paramref name="level"/> after a result of <paramref name="percent"/>, with a painting file, once the first offer is up.</summary>
-    private static GameDriver Hall(int level, int percent = 90)
+    private static GameDriver Hall(int level, int percent = 90, byte[]? painting = null)
     {
         var driver = GameDriver.Boot();
         Assert.True(driver.WaitForScene(1));
@@ -23,7 +23,7 @@ public sealed class AuctionBiddingTests
         var folder = driver.PathInData("PlayerData", "Paintings");
         Directory.CreateDirectory(folder);
         var picture = new Texture2D(8, 8);
-        File.WriteAllBytes(Path.Combine(folder, $"Painting_{level}.png"), Png.Encode(picture));
+        File.WriteAllBytes(Path.Combine(folder, $"Painting_{level}.png"), painting ?? Png.Encode(picture));
         PaintableSelector.SetLevelForAuction(level);
         Assert.True(driver.WaitForScene(3));
         driver.WaitFor(() => driver.Get<AuctionBuyerController>().HasOfferOnShow, "the first offer");
@@ -65,6 +65,23 @@ public sealed class AuctionBiddingTests
         Assert.False(File.Exists(driver.PathInData("PlayerData", "Paintings", "Painting_3.png")));
         Assert.Equal(withVideo ? 1 : 0, OutsideServices.Ads!.Count("video", SDKManager.Vi_DoubleAuction));
         Assert.Equal(withVideo ? 0 : 1, OutsideServices.Ads.Count("interstitial", SDKManager.Int_MoneyEnough));
+    }
+
+    [Fact]
+    public void A_damaged_painting_shows_the_object_plain_and_the_sale_still_pays_and_clears_the_file()
+    {
+        using var driver = Hall(7, painting: "not a picture"u8.ToArray());
+        var auction = driver.Get<AuctionBuyerController>();
+        var before = MoneyManager.GetCash();
+
+        TapButton(driver, AuctionBiddingBuilder.AcceptButtonName);
+        driver.WaitFor(() => driver.Entity(AuctionBiddingBuilder.PayoutName).ActiveInHierarchy, "the payout");
+        TapButton(driver, AuctionBiddingBuilder.NoThanksButtonName);
+
+        Assert.True(driver.WaitForScene(1));
+        Assert.Equal(before + auction.offers[0], MoneyManager.GetCash());
+        Assert.False(File.Exists(driver.PathInData("PlayerData", "Paintings", "Painting_7.png")));
+        Assert.Equal(0, driver.Game.ErrorCount);
     }
 
     [Fact]
