@@ -92,7 +92,8 @@ public sealed partial class AuctionBuyerController : Component
         _waitingForNext = false;
         var i = currentBuyerIndex;
         currentBuyerIndex = i + 1;
-        if (offerText is not null)
+        // Past the last offer there is nothing left to count (the count would read −1).
+        if (offerText is not null && currentBuyerIndex < offers.Count)
             offerText.Content = AuctionOffers.CounterText(offers.Count, currentBuyerIndex);
         if (currentBuyerIndex >= currentBuyers.Count || currentBuyerIndex >= offers.Count)
         {
@@ -122,6 +123,8 @@ public sealed partial class AuctionBuyerController : Component
         Haptics.LightTap();
         CurrentBuyer?.React(false);
         SoundManager.instance?.PlayAuctionRefuseSound();
+        // The way back answers only while an offer is on show; the next offer decides whether it returns.
+        ReturnMaxOfferBTN?.Hide();
         _waitingForNext = true;
         Invoke(NextBuyer, timebetweenOffers);
         AnalyticsEventHandler.AuctionButtons("DeclineClick");

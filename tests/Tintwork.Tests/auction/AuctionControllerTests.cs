@@ -175,6 +175,7 @@ public sealed class AuctionControllerTests
         Assert.Equal("最终报价!!", counter.Content);
         rig.Decline();
         Assert.Equal("none left", rig.Raised[^1]);
+        Assert.Equal("最终报价!!", counter.Content);
         Assert.True(rig.Controller.objAddOfferBtn!.ActiveSelf);
 
         rig.Controller.endCanvas!.SetActive(true);
