@@ -110,7 +110,7 @@ public sealed record AuctionBiddingDesign
 
     // ---- the end of the offers ----------------------------------------------------------------
     public Vector2 EndCardPosition { get; init; } = new(0, 330);
-    public Vector2 EndCardSize { get; init; } = new(900, 430);
+    public Vector2 EndCardSize { get; init; } = new(900, 470);
     public float EndTitleFont { get; init; } = 58f;
     public Vector2 NewOffersSize { get; init; } = new(620, 140);
     public float NewOffersFont { get; init; } = 56f;
