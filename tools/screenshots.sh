@@ -54,7 +54,7 @@ shot 05-check-animation $(($(moment 0 compare) + 45)) --level 0 --autoplay 2
 shot 06-result-three-stars $(($(moment 0 "2D result") + 120)) --level 0 --autoplay 2
 shot 07-3d-mid-spray $(($(moment 0 spraying) + 150)) --level 0 --autoplay 2
 shot 08-3d-result $(($(moment 0 "3D result") + 120)) --level 0 --autoplay 2
-shot 09-auction $(($(moment 1 auction) + 90)) --level 1 --autoplay 2
+shot 09-auction $(($(moment 1 auction) + 40)) --level 1 --autoplay 2
 
 # The economy. The bot visits the shop from home before its first level, then collects the reward.
 home_moment() {
@@ -90,3 +90,15 @@ shot 23-3d-result-round-ball $(($(moment 2 "3D result") + 120)) --level 2 --auto
 shot tutorial-home-hand 200
 shot tutorial-painting-hand 60 --level 0
 shot hint-badges $(($(moment 0 "hint badges") + 30)) --level 0 --autoplay 2
+
+# The auction's moments, from a run that starts at home: the bot keeps level 0 and sells level 1.
+auction_moment() {
+  local name=$1 data=$work/probe-auction
+  if [[ ! -d $data ]]; then
+    "$game" --headless --data-dir "$data" --autoplay 2 "${common[@]}" >/dev/null
+  fi
+  grep -h "autoplay: $name at frame" "$data"/logs/*.log | head -1 | sed 's/.* at frame //'
+}
+shot 24-auction-offer $(($(auction_moment "auction offer") + 50)) --autoplay 2
+shot 25-auction-return-to-best-offer $(($(auction_moment "return to best offer") - 16)) --autoplay 2
+shot 26-auction-payout-coins $(($(auction_moment "payout") + 20)) --autoplay 2

@@ -46,6 +46,7 @@ public sealed class TintworkGame
         world.AddService(game);
         LevelLibrary.Register(world);
         SceneCatalogue.RegisterAll(world);
+        _ = Content.Characters.CharacterModels.Prewarm(Scenes.Auction.AuctionBiddingDesign.Default.Looks);
         var firstScene = options.StartScene ?? (options.StartLevel is null ? SceneCatalogue.Home : SceneCatalogue.Painting);
         LevelLoader.Route = new BootRoute(firstScene, options.StartLevel) { WaitsForTap = options.SplashSeconds > 0f && options.StartScene is null };
         if (options.StartLevel is { } level)
@@ -79,4 +80,11 @@ public sealed class TintworkGame
 }
 
 /// <summary>How one autoplayed level went, as the run report shows it.</summary>
-public sealed record AutoplayResult(int Level, float Percent2D, float Percent3D, int Stars, string Outcome);
+public sealed record AutoplayResult(int Level, float Percent2D, float Percent3D, int Stars, string Outcome)
+{
+    /// <summary>The sale, when the level's object went to the auction and was sold.</summary>
+    public AutoplaySale? Sale { get; init; }
+}
+
+/// <summary>One sale at the auction: the offers seen, the one accepted, whether the video doubled it, what was paid.</summary>
+public sealed record AutoplaySale(IReadOnlyList<int> Offers, int Accepted, bool Doubled, int Paid, int BalanceBefore, int BalanceAfter);

@@ -5,6 +5,9 @@ namespace Tintwork.Desktop.Running;
 
 public sealed record AutoplayEntry(int Level, double Percent2D, double Percent3D, int Stars, string Outcome)
 {
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public AutoplaySale? Sale { get; init; }
+
     /// <summary>Coins the level paid, the balance after it and what the bot bought before it.</summary>
     public int? Reward { get; init; }
     public int? Balance { get; init; }
@@ -50,6 +53,7 @@ public sealed record RunReport(
             Reward = i < game.AutoplayEconomy.Count ? game.AutoplayEconomy[i].Reward : null,
             Balance = i < game.AutoplayEconomy.Count ? game.AutoplayEconomy[i].Balance : null,
             Purchase = i < game.AutoplayEconomy.Count ? game.AutoplayEconomy[i].Purchase : null,
+            Sale = r.Sale,
         }).ToList(),
         game.Bot?.GuidanceNotes.Select(n => new GuidanceEntry(n.Level, n.Tutorial, n.HintBadges)).ToList())
     {

@@ -94,4 +94,10 @@ public static class StringKeys
     public const string AuctionTitle = "auction.title";
     public const string AuctionHome = "auction.home";
     public const string AuctionLot = "auction.lot";
+    public const string AuctionDecline = "auction.decline";
+    public const string AuctionAccept = "auction.accept";
+    public const string AuctionNoBuyers = "auction.noBuyers";
+    public const string AuctionNewOffers = "auction.newOffers";
+    public const string AuctionSold = "auction.sold";
+    public const string AuctionDouble = "auction.double";
 }

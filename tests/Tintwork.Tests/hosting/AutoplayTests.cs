@@ -24,7 +24,11 @@ public sealed class AutoplayTests(ITestOutputHelper output)
         RunBot(driver, levels: 1);
 
         var result = Assert.Single(driver.Game.AutoplayResults);
-        Assert.Equal(new AutoplayResult(level, 100, 100, 3, outcome), result);
+        Assert.Equal(new AutoplayResult(level, 100, 100, 3, outcome), result with { Sale = null });
+        // An object taken to the auction is sold there, and the balance rises by exactly what the sale paid.
+        Assert.Equal(outcome == "to auction", result.Sale is { Paid: > 0 });
+        if (result.Sale is { } sale)
+            Assert.Equal(sale.BalanceBefore + sale.Paid, sale.BalanceAfter);
         Assert.Equal(0, driver.Game.ErrorCount);
     }
 
@@ -58,7 +62,10 @@ public sealed class AutoplayTests(ITestOutputHelper output)
         {
             Assert.Equal("3-1-100", driver.Preferences.GetString(PaintableObjectUISO.KeyPrefix + level));
             var file = driver.PathInData("PlayerData", "Paintings", $"Painting_{level}.png");
-            Assert.True(File.Exists(file), $"{file} was not written");
+            // Odd levels go to the auction, where the sold object's painting is deleted.
+            var sold = driver.Game.AutoplayResults[level].Sale is not null;
+            Assert.Equal(level % 2 == 1, sold);
+            Assert.True(File.Exists(file) != sold, sold ? $"{file} was not deleted after the sale" : $"{file} was not written");
         }
 
         // A full mark paints the whole object flat in the mixed colour, at the texture's own size.

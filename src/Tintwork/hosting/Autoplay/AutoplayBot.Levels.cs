@@ -43,12 +43,17 @@ public sealed partial class AutoplayBot
     private IEnumerable<object?> LeaveAuction()
     {
         Mark("auction");
-        foreach (var step in Seconds(ReadResultSeconds))
+        _auction ??= new AuctionAutoplay(World, (find, done, what) => TapUntil(find, done, what), Seconds, Mark);
+        foreach (var step in _auction.Sell())
             yield return step;
+        if (_auction.LastSale is { } sale && _game!.AutoplayResults.Count > 0)
+            _game.AutoplayResults[^1] = _game.AutoplayResults[^1] with { Sale = sale };
         foreach (var step in TapUntil(() => Screen.OfTappable(World.FindEntity("Home Button")),
             () => _game!.ActiveScene != Scenes.SceneCatalogue.Auction || World.Scenes.IsLoading, "go home from the auction"))
             yield return step;
     }
+
+    private AuctionAutoplay? _auction;
 
     private IEnumerable<object?> PlayLevel()
     {

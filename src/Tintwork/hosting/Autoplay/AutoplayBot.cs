@@ -112,6 +112,14 @@ public sealed partial class AutoplayBot : IInputSource
         // Let the last level's way out arrive before the run ends.
         foreach (var step in WaitUntil(() => !World.Scenes.IsLoading, 30f, "the last scene to open"))
             yield return step;
+        // The last level's object still has to be sold when it went to the auction.
+        if (_game.ActiveScene == Scenes.SceneCatalogue.Auction)
+        {
+            foreach (var step in LeaveAuction())
+                yield return step;
+            foreach (var step in WaitUntil(() => !World.Scenes.IsLoading && _game.ActiveScene != Scenes.SceneCatalogue.Auction, 30f, "the way home"))
+                yield return step;
+        }
         foreach (var step in Frames(2))
             yield return step;
     }

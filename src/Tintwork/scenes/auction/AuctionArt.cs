@@ -212,27 +212,5 @@ public static class AuctionArt
     public static Mesh Turntable(float radius, float height) =>
         new LatheMesh { Segments = 56 }.Add(Shift(LatheMesh.Rounded(radius, height, height * 0.45f), -height)).Build("Turntable");
 
-    /// <summary>A buyer's shoulders and back: a rounded dome, flattened front to back.</summary>
-    public static Mesh Shoulders(float radius, float height) =>
-        new LatheMesh { Segments = 40 }.Add(LatheMesh.Dome(radius, height, 14, 0f), new Vector2(1f, 0.7f)).Build("Buyer Shoulders");
-
-    /// <summary>A bowler hat with its brim at y = 0.</summary>
-    public static Mesh Bowler(float radius) =>
-        new LatheMesh { Segments = 32 }
-            .Add([new(0f, 0f), new(radius * 1.45f, 0f), new(radius * 1.5f, radius * 0.08f), new(radius * 1.05f, radius * 0.12f)])
-            .Add(LatheMesh.Dome(radius, radius * 0.9f, 10, radius * 0.1f))
-            .Build("Bowler");
-
-    /// <summary>A bidding paddle's round face, its axis along y (turned to face the stage by its entity).</summary>
-    public static Mesh PaddleFace(float radius) =>
-        new LatheMesh { Segments = 36 }
-            .Add(LatheMesh.Rounded(radius, radius * 0.14f, radius * 0.06f))
-            .Add(Shift(LatheMesh.Rounded(radius * 0.62f, radius * 0.03f, radius * 0.01f), radius * 0.14f))
-            .Build("Paddle Face");
-
-    /// <summary>A thin upright rod with its foot at y = 0.</summary>
-    public static Mesh Rod(float radius, float length) =>
-        new LatheMesh { Segments = 12 }.Add([new(0f, 0f), new(radius, 0f), new(radius, length), new(0f, length)]).Build("Rod");
-
     private static Vector2[] Shift(Vector2[] outline, float y) => [.. outline.Select(p => p with { Y = p.Y + y })];
 }

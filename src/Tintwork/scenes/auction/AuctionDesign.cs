@@ -4,26 +4,8 @@ using Easel;
 namespace Tintwork.Scenes.Auction;
 
 /// <summary>
-/// One cartoon buyer in the front row, seen from behind: where it sits, its colour and what it wears; a
-/// non-zero <paramref name="PaddleHand"/> (−1 left, +1 right) raises a paddle in that hand, leaning
-/// <paramref name="PaddleTilt"/> degrees (positive leans left).
-/// </summary>
-public sealed record BuyerLook(Vector3 Position, float Scale, Color Body, Color Head, BuyerHat Hat, int PaddleHand = 0, float PaddleTilt = 0f)
-{
-    public bool RaisesPaddle => PaddleHand != 0;
-}
-
-public enum BuyerHat
-{
-    None,
-    Bowler,
-    Bun,
-    Ears,
-}
-
-/// <summary>
 /// Every design-time value of the auction hall: a small theatre stage with the player's object turning on
-/// a podium under a spotlight, curtains either side, and a front row of buyers between the camera and the stage.
+/// a podium under a spotlight, curtains either side.
 /// </summary>
 public sealed record AuctionDesign
 {
@@ -107,28 +89,6 @@ public sealed record AuctionDesign
     public float PoolRadius { get; init; } = 1.6f;
     public Color ShadowColor { get; init; } = new(0.35f, 0.2f, 0.3f, 0.35f);
 
-    /// <summary>The buyers breathe a little, each at its own pace, so the hall never looks frozen.</summary>
-    public float BuyerBob { get; init; } = 0.012f;
-    public float BuyerBobSeconds { get; init; } = 2.6f;
-
-    // ---- buyers ------------------------------------------------------------------------------
-    public float BuyerShoulderRadius { get; init; } = 0.34f;
-    public float BuyerShoulderHeight { get; init; } = 0.62f;
-    public float BuyerHeadRadius { get; init; } = 0.2f;
-    public float PaddleRadius { get; init; } = 0.15f;
-    public float PaddleStick { get; init; } = 0.42f;
-    public Color PaddleFace { get; init; } = Color.FromBytes(0xFF, 0xFB, 0xF4);
-    public Color PaddleStickColor { get; init; } = Color.FromBytes(0xC8, 0x9A, 0x6E);
-    public Color BowlerColor { get; init; } = Color.FromBytes(0x3E, 0x33, 0x52);
-
-    public IReadOnlyList<BuyerLook> Buyers { get; init; } =
-    [
-        new(new Vector3(-0.78f, -0.5f, -1.95f), 0.8f, Color.FromBytes(0x6E, 0x5A, 0x96), Color.FromBytes(0x5A, 0x48, 0x7C), BuyerHat.Bowler, 1, 6f),
-        new(new Vector3(-0.27f, -0.62f, -2.1f), 0.84f, Color.FromBytes(0x8A, 0x62, 0x8E), Color.FromBytes(0x70, 0x4E, 0x76), BuyerHat.Bun),
-        new(new Vector3(0.26f, -0.56f, -2.02f), 0.78f, Color.FromBytes(0x5F, 0x6E, 0x9C), Color.FromBytes(0x4C, 0x58, 0x82), BuyerHat.Ears),
-        new(new Vector3(0.78f, -0.48f, -1.9f), 0.8f, Color.FromBytes(0x7C, 0x55, 0x7A), Color.FromBytes(0x64, 0x44, 0x62), BuyerHat.None, -1, -10f),
-    ];
-
     // ---- screen, in reference pixels (1080 × 1920) --------------------------------------------
     public Color Ink { get; init; } = Color.FromBytes(0x5B, 0x4B, 0x8A);
     public Color Accent { get; init; } = Color.FromBytes(0xE0, 0x6C, 0x8E);
@@ -149,10 +109,6 @@ public sealed record AuctionDesign
     public float NameFont { get; init; } = 62f;
     public Color NameCard { get; init; } = new(1f, 0.98f, 0.95f, 0.92f);
 
-    /// <summary>The way home: a pill like the result screen's, with the house icon, under the front row.</summary>
-    public Vector2 HomePosition { get; init; } = new(0, 120);
-    public Vector2 HomeSize { get; init; } = new(460, 130);
+    /// <summary>The way home, the green of the result screen's home pill.</summary>
     public Color HomeFill { get; init; } = Color.FromBytes(0x7C, 0xC6, 0x6B);
-    public float HomeFont { get; init; } = 56f;
-    public float HomeIcon { get; init; } = 64f;
 }

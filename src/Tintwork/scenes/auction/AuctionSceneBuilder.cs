@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Easel;
 using Easel.UI;
@@ -13,7 +14,7 @@ namespace Tintwork.Scenes.Auction;
 
 /// <summary>
 /// Scene 3, the auction hall: the player's painted object turning on a podium under a spotlight, between
-/// stage curtains, with a front row of buyers, the hall's title, the object's name and the way home.
+/// stage curtains, the hall's title and the object's name, with the bidding and the crowd around it.
 /// </summary>
 public sealed class AuctionSceneBuilder(AuctionDesign? design = null) : ISceneBuilder
 {
@@ -30,13 +31,18 @@ public sealed class AuctionSceneBuilder(AuctionDesign? design = null) : ISceneBu
         var camera = BuildCamera(world);
         BuildHall(world);
         var turntable = BuildPodium(world);
-        AuctionShowpiece.Place(world, turntable, PaintableSelector.levelIndex, _d);
-        BuildBuyers(world);
 
         var canvas = UiFactory.ScreenCanvas(world, "Auction Canvas", 0);
         canvas.WorldCamera = camera;
         BuildHeading(world, canvas.Transform);
-        BuildHomeButton(world, canvas.Transform);
+        new AuctionBiddingBuilder(_d).Build(world, camera, canvas, level => LoadShowpiece(world, turntable, level));
+    }
+
+    /// <summary>The one way the hall loads the object it sells, so a shared painted-object loader can take its place.</summary>
+    private IEnumerator LoadShowpiece(World world, Transform turntable, int level)
+    {
+        AuctionShowpiece.Place(world, turntable, level, _d);
+        yield break;
     }
 
     private Camera BuildCamera(World world)
@@ -102,68 +108,6 @@ public sealed class AuctionSceneBuilder(AuctionDesign? design = null) : ISceneBu
         return turntable.Transform;
     }
 
-    /// <summary>The front row, seen from behind: set dressing that frames the stage, some with paddles up.</summary>
-    private void BuildBuyers(World world)
-    {
-        var row = world.CreateEntity("Buyers").Transform;
-        var shoulders = AuctionArt.Shoulders(_d.BuyerShoulderRadius, _d.BuyerShoulderHeight);
-        var head = TitleArt.Sphere(_d.BuyerHeadRadius, 32, 20);
-        var ear = TitleArt.Sphere(_d.BuyerHeadRadius * 0.38f, 16, 10);
-        var bun = TitleArt.Sphere(_d.BuyerHeadRadius * 0.45f, 20, 12);
-        var bowler = AuctionArt.Bowler(_d.BuyerHeadRadius * 0.78f);
-        var paddle = AuctionArt.PaddleFace(_d.PaddleRadius);
-        var rod = AuctionArt.Rod(0.018f, _d.PaddleStick);
-        var index = 0;
-        foreach (var look in _d.Buyers)
-        {
-            var buyer = world.CreateEntity("Buyer " + ++index, row);
-            buyer.Transform.LocalPosition = look.Position;
-            buyer.Transform.LocalScale = new Vector3(look.Scale);
-            var bob = buyer.AddComponent<TitleBob>();
-            bob.Height = _d.BuyerBob;
-            bob.PeriodSeconds = _d.BuyerBobSeconds * (0.85f + 0.1f * index);
-            bob.Phase = index * 1.7f;
-            var body = Matte("Buyer", look.Body, 0.15f);
-            var skin = Matte("Buyer Head", look.Head, 0.2f);
-            Part(world, buyer.Transform, "Shoulders", shoulders, body);
-            var headY = _d.BuyerShoulderHeight + _d.BuyerHeadRadius * 0.7f;
-            var h = Part(world, buyer.Transform, "Head", head, skin);
-            h.Transform.LocalPosition = new Vector3(0f, headY, 0f);
-            switch (look.Hat)
-            {
-                case BuyerHat.Bowler:
-                    var hat = Part(world, h.Transform, "Bowler", bowler, Matte("Bowler", _d.BowlerColor, 0.35f));
-                    hat.Transform.LocalPosition = new Vector3(0f, _d.BuyerHeadRadius * 0.55f, 0f);
-                    break;
-                case BuyerHat.Bun:
-                    Part(world, h.Transform, "Bun", bun, skin).Transform.LocalPosition = new Vector3(0f, _d.BuyerHeadRadius * 1.0f, 0f);
-                    break;
-                case BuyerHat.Ears:
-                    foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-                        Part(world, h.Transform, "Ear", ear, skin).Transform.LocalPosition =
-                            new Vector3(side * _d.BuyerHeadRadius * 0.72f, _d.BuyerHeadRadius * 0.72f, 0f);
-                    break;
-                case BuyerHat.None:
-                    break;
-            }
-            if (look.RaisesPaddle)
-                RaisePaddle(world, buyer.Transform, look, paddle, rod);
-        }
-    }
-
-    private void RaisePaddle(World world, Transform buyer, BuyerLook look, Mesh face, Mesh rod)
-    {
-        var hand = world.CreateEntity("Paddle", buyer);
-        hand.Transform.LocalPosition = new Vector3(look.PaddleHand * _d.BuyerShoulderRadius * 0.7f, _d.BuyerShoulderHeight * 0.75f, 0f);
-        hand.Transform.LocalRotation = MathX.Euler(0f, 0f, look.PaddleTilt);
-        Part(world, hand.Transform, "Stick", rod, Matte("Paddle Stick", _d.PaddleStickColor, 0.3f));
-        var disc = Part(world, hand.Transform, "Face", face, null);
-        disc.Transform.LocalPosition = new Vector3(0f, _d.PaddleStick + _d.PaddleRadius * 0.85f, 0f);
-        // Its mark turned to the camera: from behind, a bare disc would not read as a bidding paddle.
-        disc.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
-        disc.GetComponent<MeshRenderer>()!.SharedMaterials = [Matte("Paddle", _d.PaddleFace, 0.35f), Matte("Paddle Mark", _d.Accent, 0.35f)];
-    }
-
     private void BuildHeading(World world, Transform canvas)
     {
         var edge = UiFactory.Panel(world, "Title Plaque", canvas, UiFactory.Top, _d.PlaquePosition, _d.PlaqueSize, _d.Gold,
@@ -182,21 +126,6 @@ public sealed class AuctionSceneBuilder(AuctionDesign? design = null) : ISceneBu
         UiFactory.Label(world, "Lot Caption", card.Transform, UiFactory.Centre, _d.LotCaptionOffset, lineSize,
             Strings.Get(StringKeys.AuctionLot), _d.LotCaptionFont, _d.LotCaptionInk);
         UiFactory.Label(world, LotNameName, card.Transform, UiFactory.Centre, _d.NameOffset, lineSize, name, _d.NameFont, _d.Accent);
-    }
-
-    /// <summary>The way home, a pill with the house icon like the result screen's; the bot finds it by name.</summary>
-    private void BuildHomeButton(World world, Transform canvas)
-    {
-        var home = world.CreateEntity("Home", canvas).AddComponent<LoadMainScene>();
-        var pill = UiFactory.Panel(world, HomeButtonName, canvas, UiFactory.Bottom, _d.HomePosition, _d.HomeSize, _d.HomeFill, _d.HomeSize.Y * 0.5f);
-        var icon = CheckingSprites.Icon(world, pill.Transform, SpriteNames.Home, new Vector2(_d.HomeIcon), _d.LightText);
-        icon.RectTransform.AnchoredPosition = new Vector2(-_d.HomeSize.X * 0.5f + _d.HomeSize.Y * 0.62f, 0f);
-        UiFactory.Label(world, "Label", pill.Transform, UiFactory.Centre, new Vector2(_d.HomeIcon * 0.45f, 0f),
-            new Vector2(_d.HomeSize.X - _d.HomeIcon * 2f, _d.HomeSize.Y), Strings.Get(StringKeys.AuctionHome), _d.HomeFont, _d.LightText);
-        var button = pill.Entity.AddComponent<Button>();
-        button.TargetGraphic = pill;
-        button.OnClick.AddListener(home.ButtonClick);
-        pill.Entity.AddComponent<ButtonPressScale>();
     }
 
     private static Entity Part(World world, Transform parent, string name, Mesh mesh, Material? material)

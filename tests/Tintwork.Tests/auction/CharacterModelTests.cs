@@ -1,0 +1,61 @@
+using System.Numerics;
+using Tintwork.Content.Characters;
+using Tintwork.Scenes.Auction;
+using Tintwork.Tests.Content;
+
+namespace Tintwork.Tests.Auction;
+
+public sealed class CharacterModelTests
+{
+    public static TheoryData<CharacterLook> HallLooks()
+    {
+        var d = AuctionBiddingDesign.Default;
+        var data = new TheoryData<CharacterLook>();
+        foreach (var look in d.Bidders.Select(b => b.Look).Concat(d.CrowdLooks.Select(c => c.Look)).Distinct())
+            data.Add(look);
+        return data;
+    }
+
+    [Fact]
+    public void The_hall_has_at_least_six_distinct_characters_and_every_bidder_holds_a_paddle()
+    {
+        var d = AuctionBiddingDesign.Default;
+        Assert.True(HallLooks().Count >= 6);
+        Assert.All(d.Bidders, b => Assert.True(b.Look.Paddle));
+        Assert.True(d.Walkers.Count > Crowd.CrowdController.KeptWalkers);
+    }
+
+    [Theory]
+    [MemberData(nameof(HallLooks))]
+    public void A_character_stands_on_the_floor_faces_forward_and_its_paddle_arm_turns_at_the_shoulder(CharacterLook look)
+    {
+        var model = CharacterModels.Get(look);
+        var all = model.Body.Concat(model.Arm).ToList();
+        Assert.All(all, p => Assert.True(p.Mesh.Triangles.Length > 0 && p.Mesh.Vertices.All(v => float.IsFinite(v.X + v.Y + v.Z)), p.Name));
+        var points = all.SelectMany(p => p.Mesh.Vertices).ToList();
+        Assert.InRange(points.Min(v => v.Y), -1e-3f, 1e-3f);
+        Assert.InRange(model.HeadTop, model.Height * 0.6f, model.Height + 1e-3f);
+
+        // The face looks along −z: the eyes sit in front of the head.
+        var eyes = model.Body.Single(p => p.Role == CharacterRole.Eyes).Mesh.Bounds.Center;
+        var head = model.Body.First(p => p.Role == CharacterRole.Skin).Mesh.Bounds.Center;
+        Assert.True(eyes.Z < head.Z, $"{look.Key}: eyes at z {eyes.Z}, head at {head.Z}");
+
+        // The pivot is at the shoulder: the sleeve starts there, and the hand hangs below it.
+        var sleeve = model.Arm.Single(p => p.Name == "Sleeve").Mesh;
+        Assert.True(sleeve.Vertices.Min(v => Vector3.Distance(v, model.ArmPivot)) < 0.06f, look.Key);
+        var hand = model.Arm.Single(p => p.Name == "Hand").Mesh.Bounds.Center;
+        Assert.True(hand.Y < model.ArmPivot.Y, look.Key);
+        Assert.Equal(look.Paddle, model.Arm.Any(p => p.Role == CharacterRole.PaddleFace));
+        Assert.Single(model.Body, p => p.Role == CharacterRole.Coat);
+        Assert.Single(model.Body, p => p.Role == CharacterRole.Dress);
+    }
+
+    [Fact]
+    public void The_same_look_shares_its_meshes()
+    {
+        var look = new CharacterLook(BodyCut.Round, Headwear.Bowler, true);
+        Assert.Same(CharacterModels.Get(look), CharacterModels.Get(look));
+        Assert.True(MeshChecks.FractionFacingWithNormals(CharacterModels.Get(look).Body[0].Mesh) > 0.9f);
+    }
+}
