@@ -102,6 +102,36 @@ public sealed class ResultCanvasTests
         Assert.Equal("拍卖", result.nextLevel1!.Content);
     }
 
+    [Theory]
+    [InlineData(100, 80, true)]
+    [InlineData(85, 100, false)]
+    [InlineData(85, 60, false)]
+    [InlineData(85, 85, true)]
+    public void The_3d_result_offers_continue_and_complete_by_its_own_percentage(int percentage2D, int percentage3D, bool pair)
+    {
+        var (world, _, check) = Rig();
+        var check3D = world.Assets.Load<Check3DEventChannel>(ChannelPaths.Check3D)!;
+        var panel = world.FindFirst<ContinueCompletePanel>()!;
+        GameStateHandler.GameState = GameStateHandler.State._2DPainting;
+        check.RaiseStartEvent(percentage2D);
+        world.StepFrames(150);
+        check.RaiseDoneEvent();
+        GameStateHandler.GameState = GameStateHandler.State._3DPainting;
+        check3D.RaiseDoneEvent();
+        world.StepFrames(60);
+
+        check3D.RaiseStartEvent(percentage3D);
+        world.StepFrames(150);
+        var shown = panel.IsShown;
+        var usable = panel.continueButton!.Interactable;
+        check3D.RaiseDoneEvent();
+        world.StepFrames(60);
+
+        Assert.Equal(pair, shown);
+        Assert.Equal(pair, usable);
+        Assert.False(panel.IsShown);
+    }
+
     private static (World World, ResultCanvas Result, CheckEventChannel Check) Rig()
     {
         var world = CoreWorld.Create();

@@ -77,6 +77,7 @@ public static class ResultCanvasBuilder
         pair.Entity.AddComponent(new ContinueCompletePanel
         {
             checkEventChannel = check,
+            check3DEventChannel = check3D,
             comparisionDoneEventChannel = done,
             _animator = pairAnimator,
             completeButton = complete,
