@@ -1,0 +1,82 @@
+using System.Numerics;
+using Easel;
+using Easel.UI;
+using Tintwork.Core;
+using Tintwork.Hosting;
+using Tintwork.PaintCheckers;
+using Tintwork.Painting.Paintables;
+using Tintwork.Painting.Painters;
+using Tintwork.Platform;
+using Tintwork.States;
+using Tintwork.Tests.Driver;
+using Tintwork.Tests.Painting2D;
+using Tintwork.UI;
+
+namespace Tintwork.Tests.Checking;
+
+/// <summary>The result steps between the two stages, played on the real painting scene.</summary>
+[Collection(GameCollection.Name)]
+public sealed class StageResultFlowTests
+{
+    private static Vector2 Centre(GameDriver d) => new(d.World.Screen.Width / 2f, d.World.Screen.Height / 2f);
+
+    private static void Enter3D(GameDriver driver)
+    {
+        SuccessCalculator.Percentage2D = 90;
+        GameStateHandler.GameState = GameStateHandler.State._3DPainting;
+        driver.Step(8);
+    }
+
+    [Fact]
+    public void The_stage_checking_itself_takes_the_compare_road_and_the_spray_stays_off_under_the_result()
+    {
+        using var table = PaintingTable.Open(level: 1);
+        var driver = table.Driver;
+        table.Dip(0);
+        table.Paint();
+        Enter3D(driver);
+        var checker = driver.Get<Paint3DChecker>();
+        var spray = driver.Get<SprayPainter>();
+        driver.Press(Centre(driver));
+        driver.Step(5);
+        Assert.True(checker.Ratio > 0f);
+        checker.creator!.Paintable3DSO!.needsuccesRateOnUV = checker.Ratio / 0.96f;
+        var compareClicks = OutsideServices.Analytics!.Events.Count(e => e.Id == "CompareClicked");
+
+        driver.Release();
+        driver.Step(3);
+        var ratioAtCheck = checker.Ratio;
+        driver.Press(Centre(driver));
+        driver.Step(10);
+        driver.Release();
+        driver.Step();
+
+        Assert.True(checker.autoCompared);
+        Assert.Equal(compareClicks + 1, OutsideServices.Analytics!.Events.Count(e => e.Id == "CompareClicked"));
+        Assert.Equal(1, OutsideServices.Ads!.Count("interstitial", SDKManager.Int_MatchColorSucc));
+        Assert.False(spray.Enabled);
+        Assert.Equal(ratioAtCheck, checker.Ratio);
+    }
+
+    [Fact]
+    public void The_full_stars_reward_after_the_2d_check_gives_the_3d_stage_the_target_colour()
+    {
+        using var table = PaintingTable.Open(level: 1);
+        var driver = table.Driver;
+        table.Dip(0);
+        table.Paint();
+        var paper = driver.Get<CheckerPaper>(includeInactive: true);
+        var creator = driver.Get<PaintableCreator>(includeInactive: true);
+        Assert.NotEqual(paper.TargetColor, creator.targetColor);
+
+        driver.Get<ResultFullStarsButton>(includeInactive: true).GiveStars();
+        Assert.Equal(paper.TargetColor, creator.targetColor);
+
+        Enter3D(driver);
+        creator.FullPaint();
+        var pixels = PaintKit.Png.Decode(creator._bytes!).Pixels;
+        Assert.Equal(Color.ToByte(paper.TargetColor.R), pixels[0]);
+        Assert.Equal(Color.ToByte(paper.TargetColor.G), pixels[1]);
+        Assert.Equal(Color.ToByte(paper.TargetColor.B), pixels[2]);
+    }
+}
