@@ -77,6 +77,7 @@ public sealed partial class PaintableSelector : Component
         else
         {
             OutsideServices.Publishing?.LevelStarted(levelIndex);
+            LevelStartEvents.Send(levelIndex);
             ReferanceObject = _paintableObjectSo.InstantiateObject();
             StartRoutine(SetMaterials());
         }
