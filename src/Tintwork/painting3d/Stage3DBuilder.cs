@@ -125,8 +125,10 @@ public static class Stage3DBuilder
         entity.Transform.Position = design.CameraPosition;
         entity.Transform.LookAt(design.ObjectBase);
         var camera = entity.AddComponent(new Camera { FieldOfView = design.FieldOfView });
-        // Draws only when asked for a preview.
+        // Draws only when asked for a preview, and only the painted object, so the studio around it
+        // leaves the picture transparent for the result screen to show it on its own.
         camera.Enabled = false;
+        camera.CullingMask = PaintingLayers.Mask(world, PaintingLayers.Paintable);
         return camera;
     }
 
