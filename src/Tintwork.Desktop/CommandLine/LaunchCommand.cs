@@ -58,10 +58,24 @@ public static class LaunchCommand
     private static readonly Option<int?> BenchFrame = IntOption("--bench-frame", 10, 100_000,
         "Measure N unpaced frames of a stress scene (50 lit meshes, 200 interface elements) and print the frame times.");
 
+    private static readonly Option<Platform.AdsMode?> Ads = new("--ads")
+    {
+        Description = "How the stand-in ads answer rewarded videos: ready (default, always granted), not-ready, closed-early or fails.",
+        HelpName = "MODE",
+        CustomParser = r =>
+        {
+            var text = Single(r);
+            if (AdsModes.TryParse(text) is { } mode)
+                return mode;
+            r.AddError($"--ads expects ready, not-ready, closed-early or fails, got '{text}'.");
+            return null;
+        },
+    };
+
     public static RootCommand Build()
     {
         var root = new RootCommand("Tintwork: mix colours, paint, and fill your rooms.");
-        foreach (var o in new Option[] { DataDir, Headless, Frames, FixedDt, Seed, Variant, Scene, Level, Autoplay, Screenshot, Report, Fps, BenchFrame })
+        foreach (var o in new Option[] { DataDir, Headless, Frames, FixedDt, Seed, Variant, Scene, Level, Autoplay, Screenshot, Report, Fps, BenchFrame, Ads })
             root.Options.Add(o);
         root.Validators.Add(static r =>
         {
@@ -105,6 +119,7 @@ public static class LaunchCommand
             Report = result.GetValue(Report),
             Fps = result.GetValue(Fps) ?? LaunchOptions.DefaultFps,
             BenchFrames = result.GetValue(BenchFrame),
+            Ads = result.GetValue(Ads) ?? Platform.AdsMode.Ready,
         }, ExitCodes.Ok);
     }
 
@@ -157,4 +172,17 @@ public static class LaunchCommand
     };
 
     private static string Single(ArgumentResult r) => r.Tokens.Count == 0 ? "" : r.Tokens[^1].Value;
+}
+
+/// <summary>The command line's names for the ads stand-in's modes.</summary>
+public static class AdsModes
+{
+    public static Platform.AdsMode? TryParse(string text) => text switch
+    {
+        "ready" => Platform.AdsMode.Ready,
+        "not-ready" => Platform.AdsMode.NotReady,
+        "closed-early" => Platform.AdsMode.ClosedEarly,
+        "fails" => Platform.AdsMode.Fails,
+        _ => null,
+    };
 }

@@ -32,5 +32,8 @@ public sealed record LaunchOptions
     /// <summary>Measure this many unpaced frames of the renderer's stress scene instead of playing.</summary>
     public int? BenchFrames { get; init; }
 
+    /// <summary>How the stand-in ads answer rewarded videos.</summary>
+    public Platform.AdsMode Ads { get; init; } = Platform.AdsMode.Ready;
+
     public float HeadlessDt => FixedDt ?? DefaultFixedDt;
 }

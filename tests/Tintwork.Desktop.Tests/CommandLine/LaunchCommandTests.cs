@@ -24,6 +24,10 @@ public class LaunchCommandTests
         { ["--screenshot", "out/Shot.PNG", "--report", "r.json"], new LaunchOptions { Screenshot = "out/Shot.PNG", Report = "r.json" } },
         { ["--data-dir", "/tmp/tw data"], new LaunchOptions { DataDir = "/tmp/tw data" } },
         { ["--frames=12"], new LaunchOptions { Frames = 12 } },
+        { ["--ads", "ready"], new LaunchOptions { Ads = Platform.AdsMode.Ready } },
+        { ["--ads", "not-ready"], new LaunchOptions { Ads = Platform.AdsMode.NotReady } },
+        { ["--ads", "closed-early"], new LaunchOptions { Ads = Platform.AdsMode.ClosedEarly } },
+        { ["--ads", "fails", "--headless"], new LaunchOptions { Ads = Platform.AdsMode.Fails, Headless = true } },
     };
 
     [Theory]
@@ -47,6 +51,7 @@ public class LaunchCommandTests
     [InlineData("--screenshot shot.jpg", "--screenshot must name a .png file")]
     [InlineData("--headless --screenshot s.png", "--screenshot needs a window")]
     [InlineData("--frames", "--frames")]
+    [InlineData("--ads never", "--ads expects ready, not-ready, closed-early or fails, got 'never'")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("stray", "stray")]
     public void BadValuesEndWithUsageErrorAndSayWhy(string commandLine, string message)
@@ -70,7 +75,7 @@ public class LaunchCommandTests
     {
         var (code, output, _) = Run(["--help"]);
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--fixed-dt", "--seed", "--variant", "--scene", "--level", "--autoplay", "--screenshot", "--report", "--fps" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--fixed-dt", "--seed", "--variant", "--scene", "--level", "--autoplay", "--screenshot", "--report", "--fps", "--ads" })
             Assert.Contains(option, output, StringComparison.Ordinal);
     }
 
