@@ -110,6 +110,13 @@ public sealed record PaintingDesign
         new("Star", 5, Color.FromBytes(0xFF, 0xE0, 0x7A), Color.FromBytes(0x9E, 0xD8, 0xFF), TipTextures.Shape.Star, "Star", new(1f, 1f), 0.09f, 0.11f),
     ];
 
+    /// <summary>Drops fall from the bristles after a dip; small and quick, so they read as wet paint, not rain.</summary>
+    public float DripSize { get; init; } = 0.022f;
+    public float DripLifetime { get; init; } = 0.45f;
+    public float DripSpeed { get; init; } = 0.08f;
+    public float DripGravity { get; init; } = 0.25f;
+    public float DripSpread { get; init; } = 0.012f;
+
     public float BrushDipSeconds { get; init; } = 0.45f;
     public float BrushDipDepth { get; init; } = 0.05f;
     public float BrushPaintWobbleDegrees { get; init; } = 6f;
