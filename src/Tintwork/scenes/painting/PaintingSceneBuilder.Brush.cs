@@ -74,6 +74,7 @@ public sealed partial class PaintingSceneBuilder
             SizeOverLifetime = FloatCurve.Linear(1f, 0.6f),
             SimulationSpace = ParticleSimulationSpace.World,
         });
+        drops.Bursts.Add(new ParticleBurst(0f, _d.DripFirstDrops));
         drops.Shape.Radius = _d.DripSpread;
         drops.Shape.Angle = 5f;
         return drops;
