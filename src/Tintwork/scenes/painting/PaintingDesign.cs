@@ -24,6 +24,10 @@ public sealed record PaintingDesign
     public Color Backdrop { get; init; } = Color.FromBytes(0xFC, 0xEF, 0xE8);
     public Vector3 LightEuler { get; init; } = new(52f, -28f, 0f);
     public float LightIntensity { get; init; } = 1.0f;
+
+    /// <summary>As the 3D stage starts the sun swings round to light the object from the spray's side.</summary>
+    public Vector3 Light3DEuler { get; init; } = new(40f, 18f, 0f);
+    public float LightTurnSeconds { get; init; } = 1.2f;
     public Color Ambient { get; init; } = new(0.66f, 0.63f, 0.70f);
 
     /// <summary>The close-up the camera glides to while the checker animation plays.</summary>

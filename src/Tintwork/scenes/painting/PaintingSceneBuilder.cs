@@ -85,6 +85,10 @@ public sealed partial class PaintingSceneBuilder : ISceneBuilder
         var e = world.CreateEntity("Sun");
         e.Transform.LocalRotation = MathX.Euler(_d.LightEuler);
         e.AddComponent<Light>().Intensity = _d.LightIntensity;
+        var turn = e.AddComponent<DirectionalLight.DirectionalLightRotatorOnStateChange>();
+        turn.targetRotation = _d.Light3DEuler;
+        turn.startDuration = _d.LightTurnSeconds;
+        turn._gameStateChangeEventChannel = Channel<GameStateChangeEventChannel>(world, ChannelPaths.GameStateChange);
         var settings = RenderSettings.Of(world);
         settings.AmbientColor = _d.Ambient;
         settings.AmbientIntensity = 1f;
