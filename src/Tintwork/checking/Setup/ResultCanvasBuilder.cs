@@ -95,9 +95,10 @@ public static class ResultCanvasBuilder
 
         var retry = UiFactory.Fill(world, "Lose Buttons", c);
         Hidden(retry.Entity.AddComponent<CanvasGroup>());
-        var (again, againText, againImage) = Pill(world, retry.Transform, "Try Again", d.CentreButtonPosition, d.WideButtonSize, d.ContinueFill,
+        var (again, againText, againImage) = Pill(world, retry.Transform, "Try Again", d.LeftButtonPosition, d.ButtonSize, d.ContinueFill,
             Strings.Get(StringKeys.ResultTryAgain), d);
         again.Entity.AddComponent(new ResultContinueButton { _checkEventChannel = check, _check3DEventChannel = check3D, _uiPointerEnterEventChannel = pointer, text = againText, _image = againImage });
+        var skipText = BuildSkip(world, retry.Transform, d);
 
         var animator = canvas.Entity.AddComponent<Animator>();
         animator.Controller = CanvasController(d);
@@ -112,10 +113,25 @@ public static class ResultCanvasBuilder
             _animator = animator,
             nextLevel1 = nextText,
             complete1 = completeText,
+            skipLevelText = skipText,
         };
         canvas.Entity.AddComponent(result);
         return result;
     }
+
+    /// <summary>Beside "try again" on a lost result: a rewarded video skips the level with one star.</summary>
+    private static Text BuildSkip(World world, Transform parent, ResultDesign d)
+    {
+        var (skip, text, _) = Pill(world, parent, SkipName, d.RightButtonPosition, d.ButtonSize, d.SkipFill, Strings.Get(StringKeys.ResultSkip), d);
+        text.RectTransform.AnchoredPosition = new Vector2(d.SkipIconSize * 0.35f, 0f);
+        var icon = CheckingSprites.Icon(world, skip.Transform, SpriteNames.Play, new Vector2(d.SkipIconSize), d.LightText);
+        icon.RectTransform.AnchoredPosition = new Vector2(-d.ButtonSize.X * 0.5f + d.SkipIconSize * 0.9f, 0f);
+        icon.RaycastTarget = false;
+        skip.Entity.AddComponent<Core.SkipLevelButton>();
+        return text;
+    }
+
+    public const string SkipName = "Skip Level";
 
     private static void Hidden(CanvasGroup group)
     {
