@@ -35,6 +35,7 @@ public static class StringKeys
     public const string ResultContinue = "result.continue";
     public const string ResultTryAgain = "result.tryAgain";
     public const string ResultSkip = "result.skip";
+    public const string SceneLoading = "scene.loading";
     public const string ResultFullStars = "result.fullStars";
     public const string ResultMatched = "result.matched";
     public const string ResultMissed = "result.missed";

@@ -52,6 +52,7 @@ public sealed partial class PaintingSceneBuilder : ISceneBuilder
         var result = ResultCanvasBuilder.Build(world);
         Stage3DBuilder.Build(world, world.CreateEntity("Stage Root").Transform);
         EndingBuilder.Build(world, hud, result);
+        LoadingPanelBuilder.Build(world);
     }
 
     private static T? Channel<T>(World world, string path) where T : class => world.Assets.Load<T>(path);
