@@ -58,6 +58,7 @@ public static class Stage3DBuilder
             faces = FacesTemplate(design, checkButton, check3D),
             distanceBetweenPaintableAndReference = design.ReferenceOffset,
             referenceStand = ReferenceStandFor(world, stage.Transform, design),
+            matalicMask = Painting.Art.MetallicMask.For(world),
         });
         creatorEntity.AddComponent(new PaintablePreviewCreator { _channel = check3D, previewCamera = PreviewCamera(world, stage.Transform, design) });
 

@@ -122,6 +122,9 @@ public sealed partial class PaintableSelector : Component
         {
             var material = renderer.Material;
             material.SetTexture(Material.MetallicMap, matalicMask);
+            // Our lit shader scales the mask by the metallic value; full strength lets the mask alone decide.
+            if (matalicMask is not null)
+                material.SetFloat(Material.Metallic, 1f);
             material.SetFloat(Material.Smoothness, BonusSmoothness);
             if (bonus && _paintableObjectSo is not null)
             {

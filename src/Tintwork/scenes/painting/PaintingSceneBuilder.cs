@@ -43,6 +43,7 @@ public sealed partial class PaintingSceneBuilder : ISceneBuilder
         BuildTable(world);
         var selector = world.CreateEntity("PaintableSelector").AddComponent<PaintableSelector>();
         selector.bonusSos = [.. LevelLibrary.Bonuses(world)];
+        selector.matalicMask = Tintwork.Painting.Art.MetallicMask.For(world);
         BuildSources(world);
         world.CreateEntity("Canvas Spawner").AddComponent<CanvasSpawner>().canvasPrefixes = _d.CanvasPrefixes;
         BuildBrush(world);
