@@ -132,6 +132,20 @@ public sealed class ResultCanvasTests
         Assert.False(panel.IsShown);
     }
 
+    [Theory]
+    [InlineData(50, Tintwork.Content.SpriteNames.ButtonGrey)]
+    [InlineData(75, Tintwork.Content.SpriteNames.ButtonOrange)]
+    [InlineData(85, Tintwork.Content.SpriteNames.ButtonBlue)]
+    [InlineData(100, Tintwork.Content.SpriteNames.ButtonGreen)]
+    public void The_accuracy_bar_takes_the_background_of_its_star_count(int p, string sprite)
+    {
+        var (world, result, check) = Rig();
+        check.RaiseStartEvent(p);
+        world.StepFrames(10);
+
+        Assert.Equal(sprite, result._comparisionPanel!._panelBackground!.Sprite?.Name);
+    }
+
     private static (World World, ResultCanvas Result, CheckEventChannel Check) Rig()
     {
         var world = CoreWorld.Create();

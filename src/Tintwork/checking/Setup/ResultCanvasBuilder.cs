@@ -85,7 +85,7 @@ public static class ResultCanvasBuilder
         });
         var (full, fullText, _) = Pill(world, buttons.Transform, "Full Stars", d.FullStarsPosition, d.FullStarsSize, d.FullStarsFill,
             Strings.Get(StringKeys.ResultFullStars), d, d.FullStarsFont);
-        full.Entity.AddComponent(new ResultFullStarsButton { _checkEventChannel = check, _check3DEventChannel = check3D, _uiPointerEnterEventChannel = pointer, text = fullText, _resultCompleteButton = completeButton });
+        full.Entity.AddComponent(new ResultFullStarsButton { _checkEventChannel = check, _check3DEventChannel = check3D, _uiPointerEnterEventChannel = pointer, text = fullText, _resultCompleteButton = completeButton, _sprite = PaintingHudBuilder.AlternativeFace(world) });
 
         var perfect = UiFactory.Fill(world, "Perfect Buttons", c);
         Hidden(perfect.Entity.AddComponent<CanvasGroup>());
@@ -127,11 +127,14 @@ public static class ResultCanvasBuilder
         var icon = CheckingSprites.Icon(world, skip.Transform, SpriteNames.Play, new Vector2(d.SkipIconSize), d.LightText);
         icon.RectTransform.AnchoredPosition = new Vector2(-d.ButtonSize.X * 0.5f + d.SkipIconSize * 0.9f, 0f);
         icon.RaycastTarget = false;
-        skip.Entity.AddComponent<Core.SkipLevelButton>();
+        skip.Entity.AddComponent(new Core.SkipLevelButton { _sprite = PaintingHudBuilder.AlternativeFace(world) });
         return text;
     }
 
     public const string SkipName = "Skip Level";
+
+    /// <summary>The accuracy bar's background for zero to three stars.</summary>
+    public static readonly string[] AccuracyRims = [SpriteNames.ButtonGrey, SpriteNames.ButtonOrange, SpriteNames.ButtonBlue, SpriteNames.ButtonGreen];
 
     private static void Hidden(CanvasGroup group)
     {
@@ -185,6 +188,8 @@ public static class ResultCanvasBuilder
             comparisionDoneEventChannel = done,
             _accuracyText = accuracy,
             _panelBackground = back,
+            // The bar's rim takes the colour of the stars earned: grey, orange, blue, green.
+            accuracySprites = [.. AccuracyRims.Select(n => CheckingSprites.Get(world, n))],
             balloons = balloons,
             rewardTexts = [matched, missed],
             lightPanel = glow,
