@@ -55,3 +55,6 @@ shot 06-result-three-stars $(($(moment 0 "2D result") + 120)) --level 0 --autopl
 shot 07-3d-mid-spray $(($(moment 0 spraying) + 150)) --level 0 --autoplay 2
 shot 08-3d-result $(($(moment 0 "3D result") + 120)) --level 0 --autoplay 2
 shot 09-auction $(($(moment 1 auction) + 90)) --level 1 --autoplay 2
+shot 10-painting-brush-dripping $(($(moment 0 "off to the canvas") + 16)) --level 0 --autoplay 2
+shot 11-painting-hud-variant-6 60 --level 0 --variant 6
+shot 12-3d-result-after-self-check $(($(moment 0 "3D result") + 150)) --level 0 --autoplay 2

@@ -115,14 +115,14 @@ public sealed record PaintingDesign
     ];
 
     /// <summary>Drops fall from the bristles after a dip; small and quick, so they read as wet paint, not rain.</summary>
-    public float DripSize { get; init; } = 0.04f;
+    public float DripSize { get; init; } = 0.06f;
     public float DripLifetime { get; init; } = 0.8f;
     public float DripSpeed { get; init; } = 0.05f;
     public float DripGravity { get; init; } = 0.12f;
     public float DripSpread { get; init; } = 0.012f;
 
     /// <summary>Drops let go at once as the brush leaves the bucket, so a dip reads as wet straight away.</summary>
-    public int DripFirstDrops { get; init; } = 2;
+    public int DripFirstDrops { get; init; } = 3;
 
     public float BrushDipSeconds { get; init; } = 0.45f;
     public float BrushDipDepth { get; init; } = 0.05f;
