@@ -141,8 +141,13 @@ public sealed class SceneFlowTests
         driver.Step(3);
 
         Assert.NotNull(announced);
-        Assert.StartsWith("Paintables/Bonus/", LevelLibrary.BonusPrefix + announced!.Name);
+        var regular = driver.World.Assets.Load<Painting.Objects.PaintableObjectSO>(Painting.Objects.LevelAssetPaths.Definition(5));
+        Assert.NotSame(regular, announced);
+        Assert.Contains(announced, LevelLibrary.Bonuses(driver.World));
+        Assert.NotEqual(regular!.target, announced!.target);
         Assert.Equal(announced.target, PaintableSelector.TargetColorStatic);
+        // The check grades against the bonus recipe, not the level's own.
+        Assert.Equal(announced.target, driver.Get<PaintCheckers.CheckerPaper>(includeInactive: true).TargetColor);
         var renderer = PaintableSelector.ReferanceObject!.GetComponent<MeshRenderer>()!;
         Assert.Equal(announced.target, renderer.Material.GetColor(Material.BaseColor));
         Assert.Equal(GameStateHandler.State._2DPainting, GameStateHandler.GameState);
