@@ -162,4 +162,21 @@ public sealed class SceneFlowTests
         driver.Preferences.SetString("LastColor", "#336699");
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 1f), SceneLoader3D.ReadLastColor(driver.Preferences));
     }
+
+    /// <summary>Else a level whose 2D stage is skipped would average its 3D result with the last level's 2D one.</summary>
+    [Fact]
+    public void A_level_loading_starts_from_empty_percentages()
+    {
+        using var driver = Home();
+        PaintCheckers.SuccessCalculator.Percentage2D = 88f;
+        PaintCheckers.SuccessCalculator.Percentage3D = 77f;
+
+        PaintableSelector.SetLevel(6);
+        Assert.True(driver.WaitForScene(2));
+
+        Assert.Equal(0f, PaintCheckers.SuccessCalculator.Percentage2D);
+        Assert.Equal(0f, PaintCheckers.SuccessCalculator.Percentage3D);
+        GameStateHandler.GameState = GameStateHandler.State._3DPainting;
+        Assert.Equal(50f, PaintCheckers.SuccessCalculator.GetPercentage(100));
+    }
 }

@@ -146,6 +146,29 @@ public sealed class ResultCanvasTests
         Assert.Equal(sprite, result._comparisionPanel!._panelBackground!.Sprite?.Name);
     }
 
+    [Theory]
+    [InlineData(80, 2)]
+    [InlineData(79, 1)]
+    [InlineData(90, 3)]
+    [InlineData(70, 1)]
+    [InlineData(69, 0)]
+    public void The_card_lights_exactly_the_announced_stars_at_full_size_on_a_visible_panel(int p, int stars)
+    {
+        var (world, _, check) = Rig();
+        check.RaiseStartEvent(p);
+        world.StepFrames(150);
+
+        var panel = world.FindFirst<StarsPanel>()!;
+        var lit = panel.Stars.Where(s => s.ActiveInHierarchy).ToList();
+        Assert.Equal(stars, StarsPanel.StarCount);
+        Assert.Equal(stars, lit.Count);
+        Assert.Equal(panel.Stars.Take(stars), lit);
+        Assert.All(lit, s => Assert.Equal(1f, s.Transform.LocalScale.X, 2));
+        Assert.True(panel.GetComponent<CanvasGroup>() is null or { Alpha: 1f });
+        var empties = panel.Stars.Count(s => s.Parent!.GetComponent<Image>()!.Enabled);
+        Assert.Equal(3 - stars, empties);
+    }
+
     private static (World World, ResultCanvas Result, CheckEventChannel Check) Rig()
     {
         var world = CoreWorld.Create();

@@ -79,4 +79,26 @@ public sealed class StageResultFlowTests
         Assert.Equal(Color.ToByte(paper.TargetColor.G), pixels[1]);
         Assert.Equal(Color.ToByte(paper.TargetColor.B), pixels[2]);
     }
+
+    [Fact]
+    public void The_3d_check_sets_the_stars_that_keeping_the_object_stores()
+    {
+        using var table = PaintingTable.Open(level: 3);
+        var driver = table.Driver;
+        driver.World.Assets.Load<EventChannels.Painting.CheckEventChannel>(EventChannels.ChannelPaths.Check)!.RaiseStartEvent(100);
+        driver.StepSeconds(2f);
+        Assert.Equal(3, StarsPanel.StarCount);
+        SuccessCalculator.Percentage2D = 100;
+        SuccessCalculator.Percentage3D = 50;
+        GameStateHandler.GameState = GameStateHandler.State._3DPainting;
+        driver.Step(8);
+
+        driver.World.Assets.Load<EventChannels.Painting.Check3DEventChannel>(EventChannels.ChannelPaths.Check3D)!.RaiseStartEvent(75);
+        driver.StepSeconds(2f);
+        var keep = driver.Get<ReturnHomeOnPaintEnd>(includeInactive: true);
+        keep.Entity.SetActive(true);
+        keep.GetComponent<Button>()!.Press();
+
+        Assert.Equal("1-1-75", driver.Preferences.GetString("PaintableObjectUI2:3"));
+    }
 }
