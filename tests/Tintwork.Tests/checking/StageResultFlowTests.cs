@@ -101,4 +101,56 @@ public sealed class StageResultFlowTests
 
         Assert.Equal("1-1-75", driver.Preferences.GetString("PaintableObjectUI2:3"));
     }
+
+    [Fact]
+    public void Continue_after_a_2d_check_gives_back_the_brush_the_sources_and_the_real_canvas()
+    {
+        using var table = PaintingTable.Open(level: 4);
+        var driver = table.Driver;
+        table.Dip(0);
+        table.Paint();
+        var paper = driver.Get<CheckerPaper>(includeInactive: true);
+        driver.Tap(driver.Entity(MainCameCanvasEventHandler.CompareButtonName).GetComponent<RectTransform>()!.ScreenRect.Center);
+        driver.WaitFor(() => driver.Get<ResultCanvas>(includeInactive: true).IsActivated, "the result");
+        driver.StepSeconds(3f);
+        Assert.True(paper.isChecking);
+
+        var cont = driver.World.FindAll<ResultContinueButton>(includeInactive: true)
+            .First(b => b.Entity.ActiveInHierarchy && b.Transform.Parent!.Entity.GetComponent<CanvasGroup>() is { BlocksRaycasts: true });
+        driver.Tap(cont.GetComponent<RectTransform>()!.ScreenRect.Center);
+        driver.StepSeconds(3f);
+
+        Assert.False(paper.isChecking);
+        Assert.All(table.Sources, s => Assert.True(s.Entity.ActiveInHierarchy));
+        Assert.True(table.Surface.Entity.ActiveInHierarchy);
+        Assert.True(table.Surface.GetComponent<MeshRenderer>()!.IsActiveAndEnabled);
+        var before = table.Brush.Position;
+        driver.Drag(table.Screen(before), table.Screen(before) + new Vector2(80f, 60f), moveFrames: 20);
+        driver.Step(5);
+        Assert.True(Vector3.Distance(before, table.Brush.Position) > 0.05f, "the brush follows the finger again");
+    }
+
+    [Fact]
+    public void Continue_after_a_3d_check_turns_unpainted_faces_to_the_camera_again()
+    {
+        using var table = PaintingTable.Open(level: 1);
+        var driver = table.Driver;
+        Enter3D(driver);
+        var rotator = driver.Get<PaintableCreator>(includeInactive: true).Rotator!;
+        driver.World.Assets.Load<EventChannels.GeneralEventChannelSO>(EventChannels.ChannelPaths.CheckButtonClicked)!.RaiseEvent();
+        driver.World.Assets.Load<EventChannels.Painting.Check3DEventChannel>(EventChannels.ChannelPaths.Check3D)!.RaiseStartEvent(60);
+        driver.StepSeconds(3f);
+        Assert.True(rotator.comparing);
+
+        var cont = driver.World.FindAll<ResultContinueButton>(includeInactive: true)
+            .First(b => b.Entity.ActiveInHierarchy && b.Transform.Parent!.Entity.GetComponent<CanvasGroup>() is { BlocksRaycasts: true });
+        cont.OnClick();
+        driver.Step();
+        var index = rotator.index;
+        var repeat = rotator.repeat;
+        driver.StepSeconds(4f);
+
+        Assert.False(rotator.comparing);
+        Assert.True(rotator.index != index || rotator.repeat != repeat, "the rotator moves on to the next face");
+    }
 }
