@@ -103,17 +103,24 @@ public sealed class StageResultFlowTests
     }
 
     [Fact]
-    public void Continue_after_a_2d_check_gives_back_the_brush_the_sources_and_the_real_canvas()
+    public void A_2d_check_lays_the_card_on_a_decoy_under_a_close_up_and_continue_gives_back_the_brush_sources_canvas_and_seat()
     {
         using var table = PaintingTable.Open(level: 4);
         var driver = table.Driver;
         table.Dip(0);
         table.Paint();
         var paper = driver.Get<CheckerPaper>(includeInactive: true);
+        var cameraStart = table.Camera.Transform.Position;
         driver.Tap(driver.Entity(MainCameCanvasEventHandler.CompareButtonName).GetComponent<RectTransform>()!.ScreenRect.Center);
         driver.WaitFor(() => driver.Get<ResultCanvas>(includeInactive: true).IsActivated, "the result");
         driver.StepSeconds(3f);
         Assert.True(paper.isChecking);
+        // During the check the card lies on a decoy of the canvas and the camera leans in close.
+        var canvas = table.Canvas;
+        Assert.True(canvas.fakePaintable!.ActiveSelf);
+        Assert.False(canvas.originalPaintable!.ActiveSelf);
+        Assert.True(Vector3.Distance(Scenes.Painting.PaintingDesign.Default.CheckCloseUpPosition, table.Camera.Transform.Position) < 0.01f,
+            $"the camera is at {table.Camera.Transform.Position}");
 
         var cont = driver.World.FindAll<ResultContinueButton>(includeInactive: true)
             .First(b => b.Entity.ActiveInHierarchy && b.Transform.Parent!.Entity.GetComponent<CanvasGroup>() is { BlocksRaycasts: true });
@@ -121,6 +128,9 @@ public sealed class StageResultFlowTests
         driver.StepSeconds(3f);
 
         Assert.False(paper.isChecking);
+        Assert.True(canvas.originalPaintable!.ActiveSelf);
+        Assert.False(canvas.fakePaintable!.ActiveSelf);
+        Assert.True(Vector3.Distance(cameraStart, table.Camera.Transform.Position) < 0.01f, "the camera is back in the player's seat");
         Assert.All(table.Sources, s => Assert.True(s.Entity.ActiveInHierarchy));
         Assert.True(table.Surface.Entity.ActiveInHierarchy);
         Assert.True(table.Surface.GetComponent<MeshRenderer>()!.IsActiveAndEnabled);
