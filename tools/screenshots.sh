@@ -102,3 +102,6 @@ auction_moment() {
 shot 24-auction-offer $(($(auction_moment "auction offer") + 50)) --autoplay 2
 shot 25-auction-return-to-best-offer $(($(auction_moment "return to best offer") - 16)) --autoplay 2
 shot 26-auction-payout-coins $(($(auction_moment "payout") + 20)) --autoplay 2
+shot 27-painting-brush-dripping $(($(moment 0 "off to the canvas") + 16)) --level 0 --autoplay 2
+shot 28-painting-hud-variant-6 60 --level 0 --variant 6
+shot 29-3d-result-after-self-check $(($(moment 0 "3D result") + 150)) --level 0 --autoplay 2

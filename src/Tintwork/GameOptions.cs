@@ -23,6 +23,9 @@ public sealed record GameOptions
     /// <summary>How long the title shows while the game starts; the window uses it, tests start at once.</summary>
     public float SplashSeconds { get; init; }
 
+    /// <summary>How the ads stand-in answers rewarded videos.</summary>
+    public Platform.AdsMode Ads { get; init; } = Platform.AdsMode.Ready;
+
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
 }

@@ -41,7 +41,7 @@ public sealed class TintworkGame
         });
         CoreStatics.ResetAll(world);
         GameStatics.ResetAll();
-        OutsideServices.Install(world, options.Variant, options.SplashSeconds);
+        OutsideServices.Install(world, options.Variant, options.SplashSeconds, options.Ads);
         var game = new TintworkGame(world, options) { Bot = bot };
         world.AddService(game);
         LevelLibrary.Register(world);

@@ -62,10 +62,24 @@ public static class LaunchCommand
     private static readonly Option<string?> ContactSheet = PathOption("--contact-sheet", "PNG", ".png",
         "Render every paintable model on the 3D stage, as its camera sees it, into one contact sheet PNG and exit.");
 
+    private static readonly Option<Platform.AdsMode?> Ads = new("--ads")
+    {
+        Description = "How the stand-in ads answer rewarded videos: ready (default, always granted), not-ready, closed-early or fails.",
+        HelpName = "MODE",
+        CustomParser = r =>
+        {
+            var text = Single(r);
+            if (AdsModes.TryParse(text) is { } mode)
+                return mode;
+            r.AddError($"--ads expects ready, not-ready, closed-early or fails, got '{text}'.");
+            return null;
+        },
+    };
+
     public static RootCommand Build()
     {
         var root = new RootCommand("Tintwork (调色画坊): a colour-mixing painting game, in Chinese. Mix paint until it matches the level's colour, then spray the level's 3D object.");
-        foreach (var o in new Option[] { DataDir, Headless, Frames, FixedDt, Seed, Variant, Scene, Level, Autoplay, Screenshot, Report, Fps, BenchFrame, ContactSheet })
+        foreach (var o in new Option[] { DataDir, Headless, Frames, FixedDt, Seed, Variant, Scene, Level, Autoplay, Screenshot, Report, Fps, BenchFrame, ContactSheet, Ads })
             root.Options.Add(o);
         root.Validators.Add(static r =>
         {
@@ -112,6 +126,7 @@ public static class LaunchCommand
             Fps = result.GetValue(Fps) ?? LaunchOptions.DefaultFps,
             BenchFrames = result.GetValue(BenchFrame),
             ContactSheet = result.GetValue(ContactSheet),
+            Ads = result.GetValue(Ads) ?? Platform.AdsMode.Ready,
         }, ExitCodes.Ok);
     }
 
@@ -167,4 +182,17 @@ public static class LaunchCommand
     };
 
     private static string Single(ArgumentResult r) => r.Tokens.Count == 0 ? "" : r.Tokens[^1].Value;
+}
+
+/// <summary>The command line's names for the ads stand-in's modes.</summary>
+public static class AdsModes
+{
+    public static Platform.AdsMode? TryParse(string text) => text switch
+    {
+        "ready" => Platform.AdsMode.Ready,
+        "not-ready" => Platform.AdsMode.NotReady,
+        "closed-early" => Platform.AdsMode.ClosedEarly,
+        "fails" => Platform.AdsMode.Fails,
+        _ => null,
+    };
 }

@@ -35,5 +35,8 @@ public sealed record LaunchOptions
     /// <summary>Render every model on the 3D stage into this contact sheet instead of playing.</summary>
     public string? ContactSheet { get; init; }
 
+    /// <summary>How the stand-in ads answer rewarded videos.</summary>
+    public Platform.AdsMode Ads { get; init; } = Platform.AdsMode.Ready;
+
     public float HeadlessDt => FixedDt ?? DefaultFixedDt;
 }

@@ -136,7 +136,10 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
         }
         else
         {
-            Raylib.ClearBackground(ToNative(camera.BackgroundColor with { A = 1f }));
+            // The window is always opaque; a render texture keeps the camera's alpha, so a cut-out
+            // picture (the object preview) stays see-through around its subject.
+            var background = camera.TargetTexture is null ? camera.BackgroundColor with { A = 1f } : camera.BackgroundColor;
+            Raylib.ClearBackground(ToNative(background));
         }
         if (partial)
             Rlgl.DisableScissorTest();

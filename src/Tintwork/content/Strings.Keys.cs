@@ -34,6 +34,8 @@ public static class StringKeys
     public const string ResultComplete = "result.complete";
     public const string ResultContinue = "result.continue";
     public const string ResultTryAgain = "result.tryAgain";
+    public const string ResultSkip = "result.skip";
+    public const string SceneLoading = "scene.loading";
     public const string ResultFullStars = "result.fullStars";
     public const string ResultMatched = "result.matched";
     public const string ResultMissed = "result.missed";

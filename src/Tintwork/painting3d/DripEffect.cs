@@ -70,8 +70,9 @@ public sealed class DripEffect : EffectBase, IDripEffect
             Activate();
     }
 
+    // A source or canvas may carry its collider on a child of the object that owns it.
     private static bool Quenches(Collider other) =>
-        other.GetComponent<ColorSourceBase>() is not null || other.GetComponent<IPaintable>() is not null;
+        other.GetComponentInParent<ColorSourceBase>() is not null || other.GetComponentInParent<IPaintable>() is not null;
 
     protected override void Update()
     {

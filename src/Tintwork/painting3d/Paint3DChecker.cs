@@ -95,7 +95,10 @@ public sealed class Paint3DChecker : Component
         if (GetSuccessResult(Ratio) <= AutoCheckAbove)
             return;
         autoCompared = true;
-        checkButtonClickedEventChannel?.RaiseEvent();
+        if (World.FindFirst<UI.MainGameCanvasCompareButton>(includeInactive: true) is { } compare)
+            compare.Press();
+        else
+            checkButtonClickedEventChannel?.RaiseEvent();
         World.FindFirst<SprayPainter>()?.StopSpray();
     }
 }

@@ -198,6 +198,9 @@ public sealed class PaintableCreator : Component, IPaintableStage
                 continue;
             var m = other.Material;
             m.SetTexture(Material.MetallicMap, matalicMask);
+            // Our lit shader scales the mask by the metallic value; full strength lets the mask alone decide.
+            if (matalicMask is not null)
+                m.SetFloat(Material.Metallic, 1f);
             m.SetFloat(Material.Smoothness, BonusGloss);
             m.SetTexture(Material.BaseMap, (Texture2D?)null);
             m.SetColor(Material.BaseColor, target);

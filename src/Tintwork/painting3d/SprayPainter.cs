@@ -84,7 +84,8 @@ public sealed class SprayPainter : ForwardRayPainter, ISprayStage
 
     protected override void Update()
     {
-        if (World.Input.PointerHeld && canSpray && GameStateHandler.GameState == GameStateHandler.State._3DPainting)
+        if (World.Input.PointerHeld && canSpray && !Utility.InterfacePress.For(World).Owns &&
+            GameStateHandler.GameState == GameStateHandler.State._3DPainting)
         {
             if (_particleSystem is { IsPlaying: false })
                 _particleSystem.Play();

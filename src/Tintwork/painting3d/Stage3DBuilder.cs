@@ -62,6 +62,7 @@ public static class Stage3DBuilder
             faces = FacesTemplate(design, checkButton, check3D, () => placed?.Paintable3DSO?.rotationToParent.Y ?? 0f),
             distanceBetweenPaintableAndReference = design.ReferenceOffset,
             referenceStand = ReferenceStandFor(world, stage.Transform, design),
+            matalicMask = Painting.Art.MetallicMask.For(world),
         });
         placed = creator;
         creatorEntity.AddComponent(new PaintablePreviewCreator { _channel = check3D, previewCamera = PreviewCamera(world, stage.Transform, design) });
@@ -131,8 +132,10 @@ public static class Stage3DBuilder
         entity.Transform.Position = design.CameraPosition;
         entity.Transform.LookAt(design.ObjectBase);
         var camera = entity.AddComponent(new Camera { FieldOfView = design.FieldOfView });
-        // Draws only when asked for a preview.
+        // Draws only when asked for a preview, and only the painted object, so the studio around it
+        // leaves the picture transparent for the result screen to show it on its own.
         camera.Enabled = false;
+        camera.CullingMask = PaintingLayers.Mask(world, PaintingLayers.Paintable);
         return camera;
     }
 

@@ -25,6 +25,10 @@ public class LaunchCommandTests
         { ["--data-dir", "/tmp/tw data"], new LaunchOptions { DataDir = "/tmp/tw data" } },
         { ["--frames=12"], new LaunchOptions { Frames = 12 } },
         { ["--contact-sheet", "docs/sheet.png"], new LaunchOptions { ContactSheet = "docs/sheet.png" } },
+        { ["--ads", "ready"], new LaunchOptions { Ads = Platform.AdsMode.Ready } },
+        { ["--ads", "not-ready"], new LaunchOptions { Ads = Platform.AdsMode.NotReady } },
+        { ["--ads", "closed-early"], new LaunchOptions { Ads = Platform.AdsMode.ClosedEarly } },
+        { ["--ads", "fails", "--headless"], new LaunchOptions { Ads = Platform.AdsMode.Fails, Headless = true } },
     };
 
     [Theory]
@@ -53,6 +57,7 @@ public class LaunchCommandTests
     [InlineData("--headless --contact-sheet s.png", "--contact-sheet renders in a window")]
     [InlineData("--contact-sheet sheet.bmp", "--contact-sheet must name a .png file")]
     [InlineData("--frames", "--frames")]
+    [InlineData("--ads never", "--ads expects ready, not-ready, closed-early or fails, got 'never'")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("stray", "stray")]
     public void BadValuesEndWithUsageErrorAndSayWhy(string commandLine, string message)
@@ -76,7 +81,7 @@ public class LaunchCommandTests
     {
         var (code, output, _) = Run(["--help"]);
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--fixed-dt", "--seed", "--variant", "--scene", "--level", "--autoplay", "--screenshot", "--report", "--fps", "--contact-sheet" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--fixed-dt", "--seed", "--variant", "--scene", "--level", "--autoplay", "--screenshot", "--report", "--fps", "--contact-sheet", "--ads" })
             Assert.Contains(option, output, StringComparison.Ordinal);
         // A player reading the help learns which language the game speaks.
         Assert.Contains("in Chinese", output, StringComparison.Ordinal);

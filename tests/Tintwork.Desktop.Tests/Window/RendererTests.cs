@@ -8,6 +8,7 @@ using Tintwork.Desktop.Running;
 using Tintwork.Desktop.Tests.Support;
 using Tintwork.Scenes.Title;
 using Color = Raylib_cs.Color;
+using EaselRenderTexture = Easel.RenderTexture;
 using Material = Easel.Material;
 
 namespace Tintwork.Desktop.Tests.Window;
@@ -87,6 +88,39 @@ public class RendererTests
         // A pixel on a silhouette may land either side of an edge; a lost face would cost thousands.
         Assert.True(differing < 20, $"{differing} pixels changed");
         Assert.NotEqual(Pixel(full, 135, 480), Pixel(full, 270, 100));
+    }
+
+    /// <summary>A camera drawing into a texture keeps its clear colour's alpha, so a cut-out stays see-through around its subject.</summary>
+    [WindowFact]
+    public void APictureDrawnIntoATextureIsTransparentWhereNothingIsDrawn()
+    {
+        using var temp = new TempFolder();
+        var options = new LaunchOptions { Frames = 3, FixedDt = 1f / 60f, Seed = 1 };
+        EaselRenderTexture? picture = null;
+        var session = WindowRun.Execute(options, DesktopApp.ToGameOptions(options, temp.File("data")), [], hidden: true, afterBoot: world =>
+        {
+            world.Scenes.Register(SpheresIndex, new DelegateSceneBuilder("Cut-out", (w, _) =>
+            {
+                var main = w.CreateEntity("Camera");
+                main.Tag = Camera.MainCameraTag;
+                main.AddComponent<Camera>();
+                var cam = w.CreateEntity("Picture Camera");
+                cam.Transform.LocalPosition = new Vector3(0f, 0f, -4f);
+                cam.Transform.LookAt(Vector3.Zero);
+                picture = new EaselRenderTexture(64, 64, name: "Cut-out") { CpuReadback = true };
+                var camera = cam.AddComponent<Camera>();
+                camera.BackgroundColor = Easel.Color.Clear;
+                camera.ClearFlags = CameraClearFlags.SolidColor;
+                camera.TargetTexture = picture;
+                Sphere(w, "Subject", Vector3.Zero, Vector3.One, new Easel.Color(0.9f, 0.4f, 0.3f));
+            }));
+            world.Scenes.LoadScene(SpheresIndex);
+        });
+        session.World.LogFile?.Dispose();
+
+        var pixels = picture!.ColorBuffer;
+        Assert.Equal(0f, pixels.GetPixel(1, 1).A);
+        Assert.Equal(1f, pixels.GetPixel(32, 32).A, 2);
     }
 
     private static ImageResult RenderSpheres(bool skipHiddenFaces)

@@ -75,4 +75,25 @@ public sealed class LevelEndTests
 
         Assert.Equal(2, SaveSystem.Level);
     }
+
+    [Fact]
+    public void Skipping_a_lost_result_from_its_own_button_stores_one_star_unlocks_the_next_level_and_counts_once()
+    {
+        using var driver = Playing(2);
+        driver.World.Assets.Load<EventChannels.Painting.CheckEventChannel>(EventChannels.ChannelPaths.Check)!.RaiseStartEvent(50);
+        driver.StepSeconds(3f);
+        var skip = driver.Entity(UI.ResultCanvasBuilder.SkipName);
+
+        driver.Tap(skip.GetComponent<Easel.UI.RectTransform>()!.ScreenRect.Center);
+        driver.StepSeconds(2f);
+
+        Assert.Equal("1-1-70", driver.Preferences.GetString("PaintableObjectUI2:2"));
+        Assert.True(driver.World.Assets.Load<Painting.Objects.PaintableObjectUISO>("PaintablesUI/3")!.isUnlocked);
+        Assert.Equal(1, SaveSystem.Level);
+        Assert.Equal(GameStateHandler.State._3DPainting, GameStateHandler.GameState);
+        Assert.False(skip.GetComponent<Easel.UI.Button>()!.Interactable);
+
+        WinLoseHandler.OnLevelEnd(true, false, 3, 96);
+        Assert.Equal(1, SaveSystem.Level);
+    }
 }

@@ -141,8 +141,13 @@ public sealed class SceneFlowTests
         driver.Step(3);
 
         Assert.NotNull(announced);
-        Assert.StartsWith("Paintables/Bonus/", LevelLibrary.BonusPrefix + announced!.Name);
+        var regular = driver.World.Assets.Load<Painting.Objects.PaintableObjectSO>(Painting.Objects.LevelAssetPaths.Definition(5));
+        Assert.NotSame(regular, announced);
+        Assert.Contains(announced, LevelLibrary.Bonuses(driver.World));
+        Assert.NotEqual(regular!.target, announced!.target);
         Assert.Equal(announced.target, PaintableSelector.TargetColorStatic);
+        // The check grades against the bonus recipe, not the level's own.
+        Assert.Equal(announced.target, driver.Get<PaintCheckers.CheckerPaper>(includeInactive: true).TargetColor);
         var renderer = PaintableSelector.ReferanceObject!.GetComponent<MeshRenderer>()!;
         Assert.Equal(announced.target, renderer.Material.GetColor(Material.BaseColor));
         Assert.Equal(GameStateHandler.State._2DPainting, GameStateHandler.GameState);
@@ -156,5 +161,22 @@ public sealed class SceneFlowTests
         Assert.Equal(SceneLoader3D.Missing, SceneLoader3D.ReadLastColor(driver.Preferences));
         driver.Preferences.SetString("LastColor", "#336699");
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 1f), SceneLoader3D.ReadLastColor(driver.Preferences));
+    }
+
+    /// <summary>Else a level whose 2D stage is skipped would average its 3D result with the last level's 2D one.</summary>
+    [Fact]
+    public void A_level_loading_starts_from_empty_percentages()
+    {
+        using var driver = Home();
+        PaintCheckers.SuccessCalculator.Percentage2D = 88f;
+        PaintCheckers.SuccessCalculator.Percentage3D = 77f;
+
+        PaintableSelector.SetLevel(6);
+        Assert.True(driver.WaitForScene(2));
+
+        Assert.Equal(0f, PaintCheckers.SuccessCalculator.Percentage2D);
+        Assert.Equal(0f, PaintCheckers.SuccessCalculator.Percentage3D);
+        GameStateHandler.GameState = GameStateHandler.State._3DPainting;
+        Assert.Equal(50f, PaintCheckers.SuccessCalculator.GetPercentage(100));
     }
 }

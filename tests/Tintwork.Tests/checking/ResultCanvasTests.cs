@@ -102,6 +102,73 @@ public sealed class ResultCanvasTests
         Assert.Equal("拍卖", result.nextLevel1!.Content);
     }
 
+    [Theory]
+    [InlineData(100, 80, true)]
+    [InlineData(85, 100, false)]
+    [InlineData(85, 60, false)]
+    [InlineData(85, 85, true)]
+    public void The_3d_result_offers_continue_and_complete_by_its_own_percentage(int percentage2D, int percentage3D, bool pair)
+    {
+        var (world, _, check) = Rig();
+        var check3D = world.Assets.Load<Check3DEventChannel>(ChannelPaths.Check3D)!;
+        var panel = world.FindFirst<ContinueCompletePanel>()!;
+        GameStateHandler.GameState = GameStateHandler.State._2DPainting;
+        check.RaiseStartEvent(percentage2D);
+        world.StepFrames(150);
+        check.RaiseDoneEvent();
+        GameStateHandler.GameState = GameStateHandler.State._3DPainting;
+        check3D.RaiseDoneEvent();
+        world.StepFrames(60);
+
+        check3D.RaiseStartEvent(percentage3D);
+        world.StepFrames(150);
+        var shown = panel.IsShown;
+        var usable = panel.continueButton!.Interactable;
+        check3D.RaiseDoneEvent();
+        world.StepFrames(60);
+
+        Assert.Equal(pair, shown);
+        Assert.Equal(pair, usable);
+        Assert.False(panel.IsShown);
+    }
+
+    [Theory]
+    [InlineData(50, Tintwork.Content.SpriteNames.ButtonGrey)]
+    [InlineData(75, Tintwork.Content.SpriteNames.ButtonOrange)]
+    [InlineData(85, Tintwork.Content.SpriteNames.ButtonBlue)]
+    [InlineData(100, Tintwork.Content.SpriteNames.ButtonGreen)]
+    public void The_accuracy_bar_takes_the_background_of_its_star_count(int p, string sprite)
+    {
+        var (world, result, check) = Rig();
+        check.RaiseStartEvent(p);
+        world.StepFrames(10);
+
+        Assert.Equal(sprite, result._comparisionPanel!._panelBackground!.Sprite?.Name);
+    }
+
+    [Theory]
+    [InlineData(80, 2)]
+    [InlineData(79, 1)]
+    [InlineData(90, 3)]
+    [InlineData(70, 1)]
+    [InlineData(69, 0)]
+    public void The_card_lights_exactly_the_announced_stars_at_full_size_on_a_visible_panel(int p, int stars)
+    {
+        var (world, _, check) = Rig();
+        check.RaiseStartEvent(p);
+        world.StepFrames(150);
+
+        var panel = world.FindFirst<StarsPanel>()!;
+        var lit = panel.Stars.Where(s => s.ActiveInHierarchy).ToList();
+        Assert.Equal(stars, StarsPanel.StarCount);
+        Assert.Equal(stars, lit.Count);
+        Assert.Equal(panel.Stars.Take(stars), lit);
+        Assert.All(lit, s => Assert.Equal(1f, s.Transform.LocalScale.X, 2));
+        Assert.True(panel.GetComponent<CanvasGroup>() is null or { Alpha: 1f });
+        var empties = panel.Stars.Count(s => s.Parent!.GetComponent<Image>()!.Enabled);
+        Assert.Equal(3 - stars, empties);
+    }
+
     private static (World World, ResultCanvas Result, CheckEventChannel Check) Rig()
     {
         var world = CoreWorld.Create();

@@ -48,13 +48,19 @@ public sealed class ChannelTests
         Assert.Equal(["leaver", "late"], calls);
     }
 
+    /// <summary>A raise before anyone listens must not throw, and removing a handler never added must not drop the real one.</summary>
     [Fact]
-    public void Raising_without_subscribers_or_removing_a_stranger_does_nothing()
+    public void Raising_without_subscribers_is_safe_and_removing_a_stranger_keeps_the_real_subscriber()
     {
         var channel = new MixedColorChangedEventChannel();
-        channel.OnRequest -= _ => { };
+        Assert.Null(Record.Exception(() => channel.RaiseEvent(Color.Red)));
 
-        channel.RaiseEvent(Color.Red);
+        var heard = new List<Color>();
+        channel.OnRequest += heard.Add;
+        channel.OnRequest -= _ => { };
+        channel.RaiseEvent(Color.Blue);
+
+        Assert.Equal([Color.Blue], heard);
     }
 
     [Fact]

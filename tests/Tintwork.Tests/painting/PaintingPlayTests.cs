@@ -124,6 +124,36 @@ public sealed class PaintingPlayTests
         Assert.Equal(0, table.Driver.Game.ErrorCount);
     }
 
+    /// <summary>
+    /// Five strokes, then undo one at a time: each undo brings back the mix and the very picture of the stroke
+    /// before, until the history (three save points with the limit of four) runs out.
+    /// </summary>
+    [Fact]
+    public void Undo_restores_the_picture_and_the_mix_of_each_earlier_stroke_up_to_the_history_limit()
+    {
+        using var table = RedAndBlue();
+        var states = new List<(Color? Mix, byte[] Picture)>();
+        for (var i = 0; i < 5; i++)
+        {
+            table.Dip(i % 2);
+            table.Paint(seconds: 0.3f + i * 0.1f);
+            states.Add((table.Canvas.Color, Picture(table)));
+        }
+        Assert.Equal(4, table.Driver.Get<PaintingHistoryManager>().recordLimit);
+
+        for (var undo = 1; undo <= 3; undo++)
+        {
+            table.Driver.PressKey(Key.Backspace);
+            var (mix, picture) = states[^(undo + 1)];
+            Assert.False(picture.AsSpan().SequenceEqual(states[^undo].Picture), "each stroke changes the picture");
+            AssertColor(mix!.Value, table.Canvas.Color);
+            Assert.True(picture.AsSpan().SequenceEqual(Picture(table)), $"the picture after undo {undo} is not the one of stroke {5 - undo}");
+        }
+    }
+
+    private static byte[] Picture(PaintingTable table) =>
+        [.. table.Surface.GetMainPaintTexture(CanvasHistory.MaterialName)!.ColorBuffer.Pixels];
+
     [Fact]
     public void Level_zero_played_by_its_recipe_reaches_its_target_colour()
     {

@@ -21,4 +21,19 @@ public sealed class PaintingSceneTests
         Assert.InRange(row, 0.45f, 0.7f);
         Assert.Equal(0, table.Driver.Game.ErrorCount);
     }
+
+    [Fact]
+    public void The_sun_turns_to_light_the_object_when_the_3d_stage_starts()
+    {
+        using var table = PaintingTable.Open();
+        var design = Scenes.Painting.PaintingDesign.Default;
+        var sun = table.Driver.Entity("Sun").Transform;
+        var before = sun.Rotation;
+
+        States.GameStateHandler.GameState = States.GameStateHandler.State._3DPainting;
+        table.Driver.StepSeconds(design.LightTurnSeconds + 0.2f);
+
+        Assert.True(MathF.Abs(Quaternion.Dot(before, MathX.Euler(design.LightEuler))) > 0.9999f);
+        Assert.True(MathF.Abs(Quaternion.Dot(sun.Rotation, MathX.Euler(design.Light3DEuler))) > 0.9999f);
+    }
 }

@@ -130,6 +130,19 @@ public sealed class PaintingFileTests
         Assert.Equal(Color.Clear, preview.GetPixel(0, 0));
     }
 
+    [Fact]
+    public void The_preview_camera_draws_the_painted_object_and_nothing_else_of_the_stage()
+    {
+        using var f = StageFixture.Enter(0);
+        f.Check3D.RaiseStartEvent(50);
+        var camera = f.World.FindFirst<PaintablePreviewCreator>()!.previewCamera!;
+        var painted = f.Stage.Creator._canvas!.GetComponent<MeshRenderer>()!;
+
+        var seen = f.World.FindAll<MeshRenderer>().Where(camera.Sees).ToList();
+
+        Assert.Equal([painted], seen);
+    }
+
     private static bool Near(Color a, Color b) =>
         MathF.Abs(a.R - b.R) < 0.01f && MathF.Abs(a.G - b.G) < 0.01f && MathF.Abs(a.B - b.B) < 0.01f;
 }

@@ -22,6 +22,9 @@ public interface IPaintableStage
 
     void FullPaint();
 
+    /// <summary>The colour a later full paint (and the saved painting) uses.</summary>
+    void SetNewTarget(Easel.Color color);
+
     void SaveTextures();
 }
 

@@ -78,6 +78,15 @@ public sealed class MainGameCanvasCompareButton : MainGameCanvasButtonBase
     {
         if (CheckingLinks.ColorCountOnCanvas(World) <= 0)
             return;
+        Press();
+    }
+
+    /// <summary>
+    /// The compare step itself, also taken by the 3D stage when it checks itself, so that check stops the
+    /// spray and reports like a pressed button.
+    /// </summary>
+    public void Press()
+    {
         base.OnClick();
         CheckingLinks.Tutorial(World)?.TutoCompleteGame(true);
         AnalyticsEventHandler.CompareButtonClick();

@@ -8,8 +8,8 @@ using Tintwork.PaintCheckers;
 namespace Tintwork.UI;
 
 /// <summary>
-/// The pair of Continue and Complete offered for a passed but imperfect 2D result, brought in only once
-/// the bar has filled so the player sees the score first.
+/// The pair of Continue and Complete offered for a passed but imperfect result of either stage, brought in
+/// only once the bar has filled so the player sees the score first. Each stage's result decides for itself.
 /// </summary>
 public sealed class ContinueCompletePanel : Component
 {
@@ -17,6 +17,7 @@ public sealed class ContinueCompletePanel : Component
     public const string OutState = "ContinueCompleteOut";
 
     public CheckEventChannel? checkEventChannel;
+    public Check3DEventChannel? check3DEventChannel;
     public GeneralEventChannelSO? comparisionDoneEventChannel;
     public Animator? _animator;
     public Button? completeButton;
@@ -32,6 +33,11 @@ public sealed class ContinueCompletePanel : Component
             checkEventChannel.OnCheckStart += OnCheckStart;
             checkEventChannel.OnCheckDone += OnCheckDone;
         }
+        if (check3DEventChannel is not null)
+        {
+            check3DEventChannel.OnCheckStart += OnCheckStart;
+            check3DEventChannel.OnCheckDone += OnCheckDone;
+        }
         if (comparisionDoneEventChannel is not null)
             comparisionDoneEventChannel.OnRequest += OnComparisionDone;
     }
@@ -43,14 +49,23 @@ public sealed class ContinueCompletePanel : Component
             checkEventChannel.OnCheckStart -= OnCheckStart;
             checkEventChannel.OnCheckDone -= OnCheckDone;
         }
+        if (check3DEventChannel is not null)
+        {
+            check3DEventChannel.OnCheckStart -= OnCheckStart;
+            check3DEventChannel.OnCheckDone -= OnCheckDone;
+        }
         if (comparisionDoneEventChannel is not null)
             comparisionDoneEventChannel.OnRequest -= OnComparisionDone;
     }
 
     public bool IsShown { get; private set; }
 
-    private void OnCheckStart(int percentage) =>
+    private void OnCheckStart(int percentage)
+    {
         _activateUI = percentage >= CheckScore.PassPercentage && percentage != CheckScore.Perfect;
+        // Usable again only when this result brings the pair in.
+        SetInteractable(false);
+    }
 
     private void OnComparisionDone()
     {

@@ -73,7 +73,10 @@ public sealed class ResultFullStarsButton : ResultButtonBase
         var paper = World.FindFirst<CheckerPaper>(includeInactive: true);
         paper?.FullPaint();
         if (paper is not null)
+        {
             CheckingLinks.Spray(World)?.SetSprayColor(paper.TargetColor);
+            CheckingLinks.PaintableStage(World)?.SetNewTarget(paper.TargetColor);
+        }
     }
 
     public void Reunlock()

@@ -9,6 +9,10 @@ public sealed record HudDesign
     public static HudDesign Default { get; } = new();
 
     public int SortOrder { get; init; } = 10;
+
+    /// <summary>Variant 6 brings the undo button back with a springier, slightly longer slide.</summary>
+    public float SpringInStretch { get; init; } = 1.4f;
+    public float SpringInOvershoot { get; init; } = 0.12f;
     public Color Ink { get; init; } = Color.FromBytes(0x5B, 0x4B, 0x8A);
     public Color Cream { get; init; } = new(1f, 0.99f, 0.97f, 0.92f);
     public Color CompareFill { get; init; } = Color.FromBytes(0x72, 0xD4, 0x6A);

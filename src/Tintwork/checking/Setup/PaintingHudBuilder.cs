@@ -47,6 +47,7 @@ public static class PaintingHudBuilder
             _uiPointerEnterEventChannel = pointer,
             _percentageChangeEventChannel = percentage,
             checkButtonClickedEventChannel = world.Assets.Load<GeneralEventChannelSO>(ChannelPaths.CheckButtonClicked),
+            spriteAB = AlternativeFace(world),
         };
         compareImage.Entity.AddComponent(compare);
         compareImage.Entity.AddComponent(new ButtonCanvasAnimationHandler { _percentageChangeEventChannel = percentage, _animator = compareAnimator });
@@ -60,6 +61,7 @@ public static class PaintingHudBuilder
         homeAnimator.Controller = SlidingButton("Home", d, d.HomePosition, d.HomePosition + new Vector2(0, d.HomeAwayY), withPulse: false);
         homeImage.Entity.AddComponent(new MainGameCanvasHomeButton
         {
+            spriteAB = AlternativeFace(world),
             _animator = homeAnimator,
             _checkEventChannel = check,
             _check3DEventChannel = check3D,
@@ -90,9 +92,11 @@ public static class PaintingHudBuilder
         var button = Pressable(image);
         button.OnClick.AddListener(() => world.FindFirst<PaintingHistoryManager>()?.RollBack());
         var animator = image.Entity.AddComponent<Animator>();
-        animator.Controller = SlidingButton("Undo", d, d.UndoPosition, d.UndoPosition + new Vector2(d.UndoAwayX, 0), withPulse: false);
+        var away = d.UndoPosition + new Vector2(d.UndoAwayX, 0);
+        animator.Controller = SlidingButton("Undo", d, d.UndoPosition, away, withPulse: false, inClipName: MainCameCanvasEventHandler.UndoGetInClip);
         image.Entity.AddComponent(new MainCameCanvasEventHandler
         {
+            clip = SpringIn(d, away, d.UndoPosition),
             _checkEventChannel = check,
             _gameStateChangeEventChannel = world.Assets.Load<GameStateChangeEventChannel>(ChannelPaths.GameStateChange),
             _uiPointerEnterEventChannel = pointer,
@@ -129,7 +133,7 @@ public static class PaintingHudBuilder
     /// A HUD button's animator: idle at rest, a springy pulse ("compareTotalOut") and the check button's
     /// win wiggle, sliding to <paramref name="away"/> on the out triggers and back on the in triggers.
     /// </summary>
-    public static AnimatorController SlidingButton(string name, HudDesign d, Vector2 rest, Vector2 away, bool withPulse)
+    public static AnimatorController SlidingButton(string name, HudDesign d, Vector2 rest, Vector2 away, bool withPulse, string inClipName = InStateName)
     {
         var c = new AnimatorController(name);
         foreach (var trigger in new[] { MainGameCanvasCompareButton.CompareTotalOut, MainGameCanvasButtonBase.GetInTrigger,
@@ -143,7 +147,7 @@ public static class PaintingHudBuilder
         var outClip = new AnimationClip(OutStateName, d.SlideSeconds);
         Slide(outClip, (0f, rest), (d.SlideSeconds, away));
         c.AddState(OutStateName, outClip);
-        var inClip = new AnimationClip(InStateName, d.SlideSeconds);
+        var inClip = new AnimationClip(inClipName, d.SlideSeconds);
         Slide(inClip, (0f, away), (d.SlideSeconds, rest));
         c.AddState(InStateName, inClip);
 
@@ -174,6 +178,22 @@ public static class PaintingHudBuilder
         c.AddTransition(PulseState, IdleState).WithExitTime(1f);
         c.AddTransition(ButtonCanvasAnimationHandler.CheckButtonWinAnim, IdleState).WithExitTime(1f);
         return c;
+    }
+
+    /// <summary>
+    /// The face the alternative presentation (variant 6) gives the round HUD buttons: a bevelled tile that
+    /// takes the button's own colour.
+    /// </summary>
+    public static Sprite AlternativeFace(World world) => CheckingSprites.Get(world, Content.SpriteNames.ButtonGrey);
+
+    /// <summary>The alternative presentation's way back in: the button overshoots its place and settles.</summary>
+    public static AnimationClip SpringIn(HudDesign d, Vector2 away, Vector2 rest)
+    {
+        var t = d.SlideSeconds * d.SpringInStretch;
+        var clip = new AnimationClip(MainCameCanvasEventHandler.UndoGetInClip + " Spring", t);
+        var over = rest + (rest - away) * d.SpringInOvershoot;
+        Slide(clip, (0f, away), (t * 0.65f, over), (t, rest));
+        return clip;
     }
 
     private static void Slide(AnimationClip clip, params (float Time, Vector2 Position)[] keys)

@@ -77,6 +77,7 @@ public static class ResultCanvasBuilder
         pair.Entity.AddComponent(new ContinueCompletePanel
         {
             checkEventChannel = check,
+            check3DEventChannel = check3D,
             comparisionDoneEventChannel = done,
             _animator = pairAnimator,
             completeButton = complete,
@@ -84,7 +85,7 @@ public static class ResultCanvasBuilder
         });
         var (full, fullText, _) = Pill(world, buttons.Transform, "Full Stars", d.FullStarsPosition, d.FullStarsSize, d.FullStarsFill,
             Strings.Get(StringKeys.ResultFullStars), d, d.FullStarsFont);
-        full.Entity.AddComponent(new ResultFullStarsButton { _checkEventChannel = check, _check3DEventChannel = check3D, _uiPointerEnterEventChannel = pointer, text = fullText, _resultCompleteButton = completeButton });
+        full.Entity.AddComponent(new ResultFullStarsButton { _checkEventChannel = check, _check3DEventChannel = check3D, _uiPointerEnterEventChannel = pointer, text = fullText, _resultCompleteButton = completeButton, _sprite = PaintingHudBuilder.AlternativeFace(world) });
 
         var perfect = UiFactory.Fill(world, "Perfect Buttons", c);
         Hidden(perfect.Entity.AddComponent<CanvasGroup>());
@@ -94,9 +95,10 @@ public static class ResultCanvasBuilder
 
         var retry = UiFactory.Fill(world, "Lose Buttons", c);
         Hidden(retry.Entity.AddComponent<CanvasGroup>());
-        var (again, againText, againImage) = Pill(world, retry.Transform, "Try Again", d.CentreButtonPosition, d.WideButtonSize, d.ContinueFill,
+        var (again, againText, againImage) = Pill(world, retry.Transform, "Try Again", d.LeftButtonPosition, d.ButtonSize, d.ContinueFill,
             Strings.Get(StringKeys.ResultTryAgain), d);
         again.Entity.AddComponent(new ResultContinueButton { _checkEventChannel = check, _check3DEventChannel = check3D, _uiPointerEnterEventChannel = pointer, text = againText, _image = againImage });
+        var skipText = BuildSkip(world, retry.Transform, d);
 
         var animator = canvas.Entity.AddComponent<Animator>();
         animator.Controller = CanvasController(d);
@@ -111,10 +113,28 @@ public static class ResultCanvasBuilder
             _animator = animator,
             nextLevel1 = nextText,
             complete1 = completeText,
+            skipLevelText = skipText,
         };
         canvas.Entity.AddComponent(result);
         return result;
     }
+
+    /// <summary>Beside "try again" on a lost result: a rewarded video skips the level with one star.</summary>
+    private static Text BuildSkip(World world, Transform parent, ResultDesign d)
+    {
+        var (skip, text, _) = Pill(world, parent, SkipName, d.RightButtonPosition, d.ButtonSize, d.SkipFill, Strings.Get(StringKeys.ResultSkip), d);
+        text.RectTransform.AnchoredPosition = new Vector2(d.SkipIconSize * 0.35f, 0f);
+        var icon = CheckingSprites.Icon(world, skip.Transform, SpriteNames.Play, new Vector2(d.SkipIconSize), d.LightText);
+        icon.RectTransform.AnchoredPosition = new Vector2(-d.ButtonSize.X * 0.5f + d.SkipIconSize * 0.9f, 0f);
+        icon.RaycastTarget = false;
+        skip.Entity.AddComponent(new Core.SkipLevelButton { _sprite = PaintingHudBuilder.AlternativeFace(world) });
+        return text;
+    }
+
+    public const string SkipName = "Skip Level";
+
+    /// <summary>The accuracy bar's background for zero to three stars.</summary>
+    public static readonly string[] AccuracyRims = [SpriteNames.ButtonGrey, SpriteNames.ButtonOrange, SpriteNames.ButtonBlue, SpriteNames.ButtonGreen];
 
     private static void Hidden(CanvasGroup group)
     {
@@ -168,6 +188,8 @@ public static class ResultCanvasBuilder
             comparisionDoneEventChannel = done,
             _accuracyText = accuracy,
             _panelBackground = back,
+            // The bar's rim takes the colour of the stars earned: grey, orange, blue, green.
+            accuracySprites = [.. AccuracyRims.Select(n => CheckingSprites.Get(world, n))],
             balloons = balloons,
             rewardTexts = [matched, missed],
             lightPanel = glow,

@@ -56,6 +56,10 @@ public sealed record ResultDesign
     public Vector2 CentreButtonPosition { get; init; } = new(0, -250);
     public Vector2 ButtonSize { get; init; } = new(380, 140);
     public Vector2 WideButtonSize { get; init; } = new(520, 140);
+
+    /// <summary>The rewarded skip wears the video colour and a play mark, so it reads as "watch to skip".</summary>
+    public Color SkipFill { get; init; } = Color.FromBytes(0xFF, 0xA9, 0x4D);
+    public float SkipIconSize { get; init; } = 56f;
     public float ButtonFont { get; init; } = 54f;
     public Vector2 FullStarsPosition { get; init; } = new(0, -382);
     public Vector2 FullStarsSize { get; init; } = new(340, 88);

@@ -15,8 +15,20 @@ public sealed class Global : Component
 
     protected override void Awake()
     {
+        // Like the other persistent objects, a second copy (the boot scene built again) gives way to the first.
+        if (Ins is { IsDestroyed: false } live && live != this)
+        {
+            World.Destroy(Entity);
+            return;
+        }
         Ins = this;
         World.Scenes.KeepAcrossLoads(Entity);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Ins == this)
+            Ins = null;
     }
 
     public static void Delete() => SavedData.DeleteAll();

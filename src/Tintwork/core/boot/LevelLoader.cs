@@ -86,7 +86,13 @@ public sealed class LevelLoader : Component
         // A run asked to stay on the title (build index 0) stays there.
         if (ActiveSceneBuildIndex != 0 || (Route.Level is null && (Route.Scene == 0 || Route.WaitsForTap)))
             return;
-        if (Route.Level is not { } level)
+        if (Route.Level is { } asked && !PaintableSelector.IsLevel(asked))
+        {
+            // A level the catalogue lacks opens the home scene on the first level rather than an empty stage.
+            PaintableSelector.levelIndex = 0;
+            LoadLevel(HomeScene, false);
+        }
+        else if (Route.Level is not { } level)
             LoadLevel(Route.Scene, false);
         else if (Route.Scene == AuctionScene)
             PaintableSelector.SetLevelForAuction(level);

@@ -21,7 +21,8 @@ public static class PointerOverUIChecker
             return false;
         var hits = new List<UiHit>();
         events.RaycastAll(world.Input.PointerPosition, hits);
-        return hits.Exists(h => h.Entity.Layer == UILayer);
+        // A canvas on the interface layer makes all it holds interface, even pieces added while playing.
+        return hits.Exists(h => h.Entity.Layer == UILayer || h.Canvas.Entity.Layer == UILayer);
     }
 }
 

@@ -39,6 +39,8 @@ public sealed partial class PaintableSelector : Component
 
     public static void SetLevel(int index)
     {
+        if (!IsLevel(index))
+            return;
         levelIndex = index;
         AnalyticsEventHandler.LevelStarted(levelIndex);
         LevelLoader.LoadLevel(2, false);
@@ -46,8 +48,29 @@ public sealed partial class PaintableSelector : Component
 
     public static void SetLevelForAuction(int index)
     {
+        if (!IsLevel(index))
+            return;
         levelIndex = index;
         LevelLoader.LoadLevel(3, false);
+    }
+
+    /// <summary>
+    /// True when the catalogue holds a level at <paramref name="index"/>. Any other index is refused with a
+    /// logged error, so the game stays where it is instead of opening an empty stage.
+    /// </summary>
+    public static bool IsLevel(int index)
+    {
+        if (index < 0 || index > LastLevelIndex)
+        {
+            CoreStatics.Log?.Error($"Level {index} is outside the catalogue (0 to {LastLevelIndex}); staying put.");
+            return false;
+        }
+        if (CoreStatics.Assets is { } assets && assets.Load<PaintableObjectSO>(LevelAssetPaths.Definition(index)) is null)
+        {
+            CoreStatics.Log?.Error($"Level {index} has no definition at {LevelAssetPaths.Definition(index)}; staying put.");
+            return false;
+        }
+        return true;
     }
 
     /// <summary>The next level, wrapping to the first after the last.</summary>
@@ -77,6 +100,7 @@ public sealed partial class PaintableSelector : Component
         else
         {
             OutsideServices.Publishing?.LevelStarted(levelIndex);
+            LevelStartEvents.Send(levelIndex);
             ReferanceObject = _paintableObjectSo.InstantiateObject();
             StartRoutine(SetMaterials());
         }
@@ -106,6 +130,9 @@ public sealed partial class PaintableSelector : Component
         {
             var material = renderer.Material;
             material.SetTexture(Material.MetallicMap, matalicMask);
+            // Our lit shader scales the mask by the metallic value; full strength lets the mask alone decide.
+            if (matalicMask is not null)
+                material.SetFloat(Material.Metallic, 1f);
             material.SetFloat(Material.Smoothness, BonusSmoothness);
             if (bonus && _paintableObjectSo is not null)
             {

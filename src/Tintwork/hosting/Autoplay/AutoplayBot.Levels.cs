@@ -168,6 +168,8 @@ public sealed partial class AutoplayBot
     {
         var painter = World.FindFirst<BrushPainter>()!;
         var centre = CanvasPoint() ?? throw new InvalidOperationException("no canvas on the screen");
+        if (mark)
+            Mark("off to the canvas");
         foreach (var step in TapUntil(() => centre, () => painter._paintable is not null, "bring the brush to the canvas", settle: 2f))
             yield return step;
         foreach (var step in Seconds(0.4f))

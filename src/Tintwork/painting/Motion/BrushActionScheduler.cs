@@ -32,12 +32,13 @@ public sealed class BrushActionScheduler : ActionSchedulerBase
     /// </summary>
     public bool ignorePressesOverUi = true;
 
-    private bool _pressOverUi;
+    private Utility.InterfacePress? _press;
 
     private bool Checking => _checkerBase is { isChecking: true };
 
     protected override void Awake()
     {
+        _press = Utility.InterfacePress.For(World);
         if (checkButtonClickedEventChannel is not null)
             checkButtonClickedEventChannel.OnRequest += OnCheckButtonClicked;
         _glide = GetComponentInChildren<LerpMovement>();
@@ -80,10 +81,12 @@ public sealed class BrushActionScheduler : ActionSchedulerBase
         if (_camera is null)
             return;
         var input = World.Input;
-        if (input.PointerPressed)
-            _pressOverUi = ignorePressesOverUi && Utility.PointerOverUIChecker.IsPointerOverUIElement(World);
-        if (_pressOverUi)
+        if (ignorePressesOverUi && _press is { Owns: true })
+        {
+            if (CurrentAction is DragMovement)
+                StopActiveAction();
             return;
+        }
         var ray = _camera.ScreenPointToRay(input.PointerPosition);
         if (input.PointerPressed && !Checking &&
             World.Physics.Raycast(ray, out var hit, TapRayLength, _tapMask, TriggerQuery.Collide) &&

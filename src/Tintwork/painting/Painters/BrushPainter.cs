@@ -199,6 +199,13 @@ public sealed class BrushPainter : PainterBase, IRecordable
             }
             return;
         }
+        // A press that began on a button stays the button's, even once dragged off it.
+        if (Utility.InterfacePress.For(World).Owns)
+        {
+            SetBrushAnimation(false);
+            _lastStamp = null;
+            return;
+        }
         var finger = _camera.ScreenToViewportPoint(new Vector3(input.PointerPosition, 0f)).Y;
         if (a < BrushMaxViewportHeight && finger > FingerMaxViewportHeight)
             return;

@@ -24,6 +24,8 @@ public sealed class AdManager : Component
 
     public static AdManager? Instance { get; private set; }
 
+    private AdsSdk? _ads;
+
     static AdManager() => GameStatics.OnReset(() => Instance = null);
 
     protected override void Awake()
@@ -35,13 +37,19 @@ public sealed class AdManager : Component
         }
         Instance = this;
         World.Scenes.KeepAcrossLoads(Entity);
+        _ads = OutsideServices.Ads;
+        if (_ads is not null)
+            _ads.RewardedVideoClosed += RewardedVideoAdClosedEvent;
     }
 
     protected override void OnDestroy()
     {
+        if (_ads is not null)
+            _ads.RewardedVideoClosed -= RewardedVideoAdClosedEvent;
         if (Instance == this)
             Instance = null;
     }
+
 
     protected override void Update()
     {

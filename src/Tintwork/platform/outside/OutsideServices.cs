@@ -13,11 +13,11 @@ public static class OutsideServices
     public static AdsSdk? Ads { get; private set; }
     public static AnalyticsSdk? Analytics { get; private set; }
 
-    public static void Install(World world, int? variant, float startupSeconds = 0f)
+    public static void Install(World world, int? variant, float startupSeconds = 0f, AdsMode ads = AdsMode.Ready)
     {
         Analytics?.Dispose();
         Publishing = world.AddService(new PublishingSdk(world, variant, startupSeconds));
-        Ads = world.AddService(new AdsSdk(world));
+        Ads = world.AddService(new AdsSdk(world) { Mode = ads });
         Analytics = world.AddService(new AnalyticsSdk(world));
     }
 

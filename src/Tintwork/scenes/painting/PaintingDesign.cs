@@ -24,6 +24,10 @@ public sealed record PaintingDesign
     public Color Backdrop { get; init; } = Color.FromBytes(0xFC, 0xEF, 0xE8);
     public Vector3 LightEuler { get; init; } = new(52f, -28f, 0f);
     public float LightIntensity { get; init; } = 1.0f;
+
+    /// <summary>As the 3D stage starts the sun swings round to light the object from the spray's side.</summary>
+    public Vector3 Light3DEuler { get; init; } = new(40f, 18f, 0f);
+    public float LightTurnSeconds { get; init; } = 1.2f;
     public Color Ambient { get; init; } = new(0.66f, 0.63f, 0.70f);
 
     /// <summary>The close-up the camera glides to while the checker animation plays.</summary>
@@ -110,6 +114,16 @@ public sealed record PaintingDesign
         new("Star", 5, Color.FromBytes(0xFF, 0xE0, 0x7A), Color.FromBytes(0x9E, 0xD8, 0xFF), TipTextures.Shape.Star, "Star", new(1f, 1f), 0.09f, 0.11f),
         .. ShopBrushSkins.Looks,
     ];
+
+    /// <summary>Drops fall from the bristles after a dip; small and quick, so they read as wet paint, not rain.</summary>
+    public float DripSize { get; init; } = 0.06f;
+    public float DripLifetime { get; init; } = 0.8f;
+    public float DripSpeed { get; init; } = 0.05f;
+    public float DripGravity { get; init; } = 0.12f;
+    public float DripSpread { get; init; } = 0.012f;
+
+    /// <summary>Drops let go at once as the brush leaves the bucket, so a dip reads as wet straight away.</summary>
+    public int DripFirstDrops { get; init; } = 3;
 
     public float BrushDipSeconds { get; init; } = 0.45f;
     public float BrushDipDepth { get; init; } = 0.05f;

@@ -36,6 +36,7 @@ public sealed partial class PaintingSceneBuilder
         tip.AddComponent<BrushPositioner>().startZ = _d.BristleStartZ;
         var wobble = world.CreateEntity("Wobble", tip.Transform);
         world.CreateEntity("Skin Spawner", wobble.Transform).AddComponent<BrushSkinSpawner>();
+        var drops = BuildDrops(world, wobble.Transform);
 
         var animator = brush.AddComponent<Animator>();
         animator.Controller = BrushAnimator();
@@ -46,6 +47,8 @@ public sealed partial class PaintingSceneBuilder
         drag.zBounds = _d.BrushZBounds;
         var scheduler = brush.AddComponent<BrushActionScheduler>();
         scheduler.checkButtonClickedEventChannel = Channel<GeneralEventChannelSO>(world, ChannelPaths.CheckButtonClicked);
+        // On the root, so it hears the brush's own trigger leave a source or the canvas.
+        brush.AddComponent(new DripEffect { drip = drops });
         brush.AddComponent<BrushColorPicker>();
         brush.AddComponent<BrushTipPainter>();
         var painter = brush.AddComponent<BrushPainter>();
@@ -55,6 +58,26 @@ public sealed partial class PaintingSceneBuilder
         painter._mixedColorChangedEventChannel = Channel<MixedColorChangedEventChannel>(world, ChannelPaths.MixedColorChanged);
         painter._uiPointerEnterEventChannel = Channel<UIPointerEnterEventChannel>(world, ChannelPaths.UIPointerEnter);
         return brush;
+    }
+
+    /// <summary>Drops of the dipped colour falling from the bristles; they stay where they fell as the brush moves on.</summary>
+    private ParticleEmitter BuildDrops(World world, Transform tip)
+    {
+        var drops = world.CreateEntity("Drips", tip).AddComponent(new ParticleEmitter
+        {
+            PlayOnAwake = false,
+            RateOverTime = DripEffect.FullRate,
+            StartLifetime = new MinMaxFloat(_d.DripLifetime * 0.7f, _d.DripLifetime),
+            StartSpeed = _d.DripSpeed,
+            StartSize = new MinMaxFloat(_d.DripSize * 0.7f, _d.DripSize),
+            GravityModifier = _d.DripGravity,
+            SizeOverLifetime = FloatCurve.Linear(1f, 0.6f),
+            SimulationSpace = ParticleSimulationSpace.World,
+        });
+        drops.Bursts.Add(new ParticleBurst(0f, _d.DripFirstDrops));
+        drops.Shape.Radius = _d.DripSpread;
+        drops.Shape.Angle = 5f;
+        return drops;
     }
 
     /// <summary>Idle, a dip that plunges the brush and calls for the dip sound, and a gentle wiggle while painting.</summary>

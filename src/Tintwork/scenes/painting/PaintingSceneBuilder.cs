@@ -44,6 +44,7 @@ public sealed partial class PaintingSceneBuilder : ISceneBuilder
         world.CreateEntity("BG Loader").AddComponent<Economy.BGLoader>();
         var selector = world.CreateEntity("PaintableSelector").AddComponent<PaintableSelector>();
         selector.bonusSos = [.. LevelLibrary.Bonuses(world)];
+        selector.matalicMask = Tintwork.Painting.Art.MetallicMask.For(world);
         BuildSources(world);
         world.CreateEntity("Canvas Spawner").AddComponent<CanvasSpawner>().canvasPrefixes = _d.CanvasPrefixes;
         BuildBrush(world);
@@ -54,6 +55,7 @@ public sealed partial class PaintingSceneBuilder : ISceneBuilder
         var result = ResultCanvasBuilder.Build(world);
         Stage3DBuilder.Build(world, world.CreateEntity("Stage Root").Transform);
         EndingBuilder.Build(world, hud, result);
+        LoadingPanelBuilder.Build(world);
     }
 
     private static T? Channel<T>(World world, string path) where T : class => world.Assets.Load<T>(path);
@@ -87,6 +89,10 @@ public sealed partial class PaintingSceneBuilder : ISceneBuilder
         var e = world.CreateEntity("Sun");
         e.Transform.LocalRotation = MathX.Euler(_d.LightEuler);
         e.AddComponent<Light>().Intensity = _d.LightIntensity;
+        var turn = e.AddComponent<DirectionalLight.DirectionalLightRotatorOnStateChange>();
+        turn.targetRotation = _d.Light3DEuler;
+        turn.startDuration = _d.LightTurnSeconds;
+        turn._gameStateChangeEventChannel = Channel<GameStateChangeEventChannel>(world, ChannelPaths.GameStateChange);
         var settings = RenderSettings.Of(world);
         settings.AmbientColor = _d.Ambient;
         settings.AmbientIntensity = 1f;

@@ -20,6 +20,8 @@ public static class UiFactory
     public static Canvas ScreenCanvas(World world, string name, int sortOrder, Transform? parent = null)
     {
         var e = world.CreateEntity(name, parent);
+        // Whatever lies on a screen canvas is interface: a press on it must not reach the scene behind.
+        e.Layer = Utility.PointerOverUIChecker.UILayer;
         var canvas = e.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.ScreenOverlay;
         canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
