@@ -25,6 +25,9 @@ public class ConstructButton : Component
     public int unlockValue;
     public bool mainCamMoving;
 
+    /// <summary>The room this sign builds; when unset, the room among the sign's ancestors.</summary>
+    public Room? room;
+
     private RoomUpgradeLerperEventChannelSO? _roomUpgradeLerperEventChannelSO;
 
     static ConstructButton() => GameStatics.OnReset(() => OnRoomConstruct = null);
@@ -80,7 +83,7 @@ public class ConstructButton : Component
             PublisherCanvas.ShowTips(Strings.Get(StringKeys.TipNotEnoughCoins), TipSeconds);
             return;
         }
-        var room = Entity.Parent?.GetComponentInParent<Room>(includeInactive: true);
+        var room = this.room ?? Entity.Parent?.GetComponentInParent<Room>(includeInactive: true);
         // A room already built (a second tap in the same frame) is never paid for twice.
         if (room?.DataSo is not { isActive: false } data)
             return;

@@ -62,6 +62,7 @@ public sealed class RoomRowBuilder(HomeDesign d, RoomShellDesign shell)
             _focusButton = focus,
             _constructButton = construct,
         });
+        construct.room = room;
         return room;
     }
 
