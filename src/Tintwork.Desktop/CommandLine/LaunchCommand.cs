@@ -46,6 +46,11 @@ public static class LaunchCommand
     private static readonly Option<int?> Autoplay = IntOption("--autoplay", 0, 10_000,
         "Let a bot play N levels end to end with simulated input (the bot arrives with the levels; until then it plays none).");
 
+    private static readonly Option<bool> AutoplayRooms = new("--autoplay-rooms")
+    {
+        Description = "Let the bot also build and upgrade rooms at home whenever it has the coins.",
+    };
+
     private static readonly Option<string?> Screenshot = PathOption("--screenshot", "PNG", ".png",
         "Write the last frame to this PNG file on exit (needs a window).");
 
@@ -61,7 +66,7 @@ public static class LaunchCommand
     public static RootCommand Build()
     {
         var root = new RootCommand("Tintwork: mix colours, paint, and fill your rooms.");
-        foreach (var o in new Option[] { DataDir, Headless, Frames, FixedDt, Seed, Variant, Scene, Level, Autoplay, Screenshot, Report, Fps, BenchFrame })
+        foreach (var o in new Option[] { DataDir, Headless, Frames, FixedDt, Seed, Variant, Scene, Level, Autoplay, AutoplayRooms, Screenshot, Report, Fps, BenchFrame })
             root.Options.Add(o);
         root.Validators.Add(static r =>
         {
@@ -101,6 +106,7 @@ public static class LaunchCommand
             Scene = result.GetValue(Scene),
             Level = result.GetValue(Level),
             Autoplay = result.GetValue(Autoplay) ?? 0,
+            AutoplayRooms = result.GetValue(AutoplayRooms),
             Screenshot = result.GetValue(Screenshot),
             Report = result.GetValue(Report),
             Fps = result.GetValue(Fps) ?? LaunchOptions.DefaultFps,

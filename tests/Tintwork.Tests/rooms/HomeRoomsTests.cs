@@ -318,4 +318,14 @@ public sealed class HomeRoomsTests
         driver.WaitFor(() => kitchen.RevealedLevel == 0, "the kept object to be revealed", 3f);
         Assert.NotNull(kitchen.Slots()[0].paintedObj!.Entity.GetComponentInChildren<MeshRenderer>()!.Materials[0].GetTexture(Material.BaseMap));
     }
+
+    [Fact]
+    public void With_the_rooms_option_the_bot_buys_the_next_room_when_it_has_the_coins()
+    {
+        using var driver = GameDriver.Boot(new GameOptions { Seed = 1, Autoplay = 1, AutoplayRooms = true });
+        driver.WaitFor(() => driver.Game.ActiveScene == 2, "the bot to start its level", 60f);
+        Assert.Equal(1, driver.Preferences.GetInt(RoomSaver.IsActivePath(1)));
+        Assert.Equal(3, driver.Preferences.GetInt(RoomDataSO.SelfCoeffPath(1)));
+        Assert.Equal(0, MoneyManager.GetCash());
+    }
 }
