@@ -75,6 +75,8 @@ public static class ConstructionSite
             FurnitureKit.TryBuild(world, cone.Transform, "cone", 0.42f, null, materials);
             motion.bouncers.Add(cone.Transform);
         }
+        // Everything that does not move draws as one mesh per colour.
+        StaticBatch.Merge(world, site, e => e == hook || e == beacon || motion.bouncers.Contains(e.Transform));
         return site;
     }
 

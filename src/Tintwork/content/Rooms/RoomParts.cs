@@ -74,6 +74,8 @@ public sealed class RoomParts(RoomTheme theme, RoomShellDesign shell)
             ModelPiece(world, plinth.Transform, "pedestal", shell.PlinthHeight, Lighter(theme.Trim));
             Slot(world, root.Transform, slot++, p + new Vector3(0f, shell.PlinthHeight, 0f), shell.PlinthSlotSize);
         }
+        // The floor stays apart so a later level can lay a new one; the slots fill at run time.
+        StaticBatch.Merge(world, root, e => e.Name == FloorName || e.GetComponent<PaintedObjLoaderMainMenu>() is not null);
         return root;
     }
 
@@ -152,6 +154,7 @@ public sealed class RoomParts(RoomTheme theme, RoomShellDesign shell)
             WindowPiece(world, e.Transform, piece.Size);
         else if (!FurnitureKit.TryBuild(world, e.Transform, piece.Kind, piece.Size, piece.Tint, _materials))
             ModelPiece(world, e.Transform, piece.Kind, piece.Size, piece.Tint);
+        StaticBatch.Merge(world, e);
         return e;
     }
 

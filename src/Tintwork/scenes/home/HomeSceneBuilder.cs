@@ -32,7 +32,7 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         var canvas = UiFactory.ScreenCanvas(world, "Home Canvas", 0);
         canvas.WorldCamera = camera;
         var menu = canvas.Entity.AddComponent<HomeMenu>();
-        BuildTopBar(world, canvas.Transform, menu);
+        var titles = BuildTopBar(world, canvas.Transform, menu);
         var (play, levels) = BuildButtons(world, canvas.Transform, menu);
         menu.levelList = BuildLevelList(world, canvas.Transform, menu);
         menu.levelList.SetActive(false);
@@ -41,7 +41,7 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         var focus = world.CreateEntity("Home Focus").AddComponent(new HomeFocus { overview = overview, rooms = rooms });
         var (back, upgrade, upgradeButton) = controls.BuildFocusedControls(world, canvas.Transform, focus);
         focus.upgradeButton = upgradeButton;
-        focus.overviewOnly.AddRange([signs.Entity, levels]);
+        focus.overviewOnly.AddRange([signs.Entity, levels, .. titles]);
         focus.focusedOnly.AddRange([back, upgrade]);
         menu.focus = focus;
 
@@ -49,7 +49,8 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         controls.BuildOverlay(world, overlay.Transform);
     }
 
-    private void BuildTopBar(World world, Transform canvas, HomeMenu menu)
+    /// <summary>The coin pill, and the game's title and subtitle (returned: they make room in a focused view).</summary>
+    private Entity[] BuildTopBar(World world, Transform canvas, HomeMenu menu)
     {
         var pill = UiFactory.Panel(world, "Coins", canvas, UiFactory.TopRight, _d.CoinPillPosition - new Vector2(_d.CoinPillSize.X / 2, 0),
             _d.CoinPillSize, _d.Pill, _d.CoinPillSize.Y / 2, raycastTarget: false);
@@ -57,8 +58,9 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         menu.coinLabel = UiFactory.Label(world, "Amount", pill.Transform, new Vector2(0.5f, 0.5f), new Vector2(34, 0),
             new Vector2(_d.CoinPillSize.X - 110, _d.CoinPillSize.Y), "500", 48, _d.Ink);
 
-        UiFactory.Label(world, "Title", canvas, UiFactory.Top, _d.TitlePosition, new Vector2(1000, 190), Strings.Get(StringKeys.TitleName), _d.TitleFont, _d.Ink);
-        UiFactory.Label(world, "Subtitle", canvas, UiFactory.Top, _d.SubtitlePosition, new Vector2(1000, 100), Strings.Get(StringKeys.TitleSubtitle), _d.SubtitleFont, _d.Accent);
+        var title = UiFactory.Label(world, "Title", canvas, UiFactory.Top, _d.TitlePosition, new Vector2(1000, 190), Strings.Get(StringKeys.TitleName), _d.TitleFont, _d.Ink);
+        var subtitle = UiFactory.Label(world, "Subtitle", canvas, UiFactory.Top, _d.SubtitlePosition, new Vector2(1000, 100), Strings.Get(StringKeys.TitleSubtitle), _d.SubtitleFont, _d.Accent);
+        return [title.Entity, subtitle.Entity];
     }
 
     private (Entity Play, Entity Levels) BuildButtons(World world, Transform canvas, HomeMenu menu)

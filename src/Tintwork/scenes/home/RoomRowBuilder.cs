@@ -51,7 +51,9 @@ public sealed class RoomRowBuilder(HomeDesign d, RoomShellDesign shell)
         roomCamera.FieldOfView = shell.FocusFieldOfView;
         roomCamera.Priority = 0;
 
-        e.AddComponent<RoomFloorChanger>().pSystem = dust;
+        // A new floor lands with a short puff, not the building dust, which loops.
+        var puff = world.CreateEntity("Floor Puff", e.Transform).AddComponent(RoomEffects.Sparkle(theme.Floor));
+        e.AddComponent<RoomFloorChanger>().pSystem = puff;
         var (focus, construct) = BuildSign(world, signs, e.Transform, theme);
         var room = e.AddComponent(new Room
         {
@@ -70,8 +72,9 @@ public sealed class RoomRowBuilder(HomeDesign d, RoomShellDesign shell)
     {
         var anchor = world.CreateEntity("Sign Anchor", room);
         anchor.Transform.LocalPosition = shell.SignAnchor;
-        var sign = UiFactory.Rect(world, "Sign " + theme.Key, signs.Transform, UiFactory.Centre, Vector2.Zero, d.SignSize);
-        sign.Entity.AddComponent(new RoomSign { anchor = anchor.Transform, canvas = signs });
+        var holder = UiFactory.Rect(world, "Sign " + theme.Key, signs.Transform, UiFactory.Centre, Vector2.Zero, d.SignSize);
+        var sign = UiFactory.Rect(world, "Content", holder.Transform, UiFactory.Centre, Vector2.Zero, d.SignSize);
+        holder.Entity.AddComponent(new RoomSign { anchor = anchor.Transform, canvas = signs, content = sign.Entity });
         var name = Strings.Get(theme.NameKey);
 
         // Built: the room's name, its build step and how much of it was played; a tap focuses it.

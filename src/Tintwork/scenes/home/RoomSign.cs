@@ -10,6 +10,9 @@ public sealed class RoomSign : Component
     public Transform? anchor;
     public Canvas? canvas;
 
+    /// <summary>What the sign shows; put away while the sign is off screen, so far rooms cost nothing to draw.</summary>
+    public Entity? content;
+
     protected override void LateUpdate() => Follow();
 
     public void Follow()
@@ -21,5 +24,12 @@ public sealed class RoomSign : Component
         // Behind the camera the sign goes far off screen rather than mirroring.
         var screen = p.Z > 0f ? new Vector2(p.X, p.Y) : new Vector2(-10000f, -10000f);
         rect.AnchoredPosition = (screen - new Vector2(World.Screen.Width, World.Screen.Height) * 0.5f) / scale;
+        if (content is not null)
+        {
+            var margin = rect.SizeDelta.X * scale;
+            var onScreen = screen.X > -margin && screen.X < World.Screen.Width + margin && screen.Y > -margin && screen.Y < World.Screen.Height + margin;
+            if (content.ActiveSelf != onScreen)
+                content.SetActive(onScreen);
+        }
     }
 }
