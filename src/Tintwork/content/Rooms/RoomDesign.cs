@@ -82,7 +82,7 @@ public sealed record RoomShellDesign
     public float FocusFieldOfView { get; init; } = 44f;
 
     // The upgrade tour: each stop looks at its group from the front and above.
-    public Vector3 TourStopOffset { get; init; } = new(0.35f, 1.7f, -3.7f);
+    public Vector3 TourStopOffset { get; init; } = new(0.3f, 2.1f, -5.3f);
     public Vector3 TourEndPosition { get; init; } = new(0f, 2.3f, -5.4f);
     public Vector3 TourEndLookAt { get; init; } = new(0f, 0.95f, 0.3f);
     public float TourHoldSeconds { get; init; } = 0.7f;
