@@ -315,6 +315,8 @@ public sealed class HomeRoomsTests
         Assert.Equal("0", driver.Preferences.GetString(KitchenList + "activeRoomObjects"));
         Assert.Equal(0, RoomActivationHandlerOnLoad.RoomDataSO!.roomID);
         var kitchen = RoomOf(driver, 0);
+        // Play went into the room first, so the way home opens on it, where the reveal is seen.
+        Assert.Same(kitchen, driver.Get<HomeFocus>().FocusedRoom);
         driver.WaitFor(() => kitchen.RevealedLevel == 0, "the kept object to be revealed", 3f);
         Assert.NotNull(kitchen.Slots()[0].paintedObj!.Entity.GetComponentInChildren<MeshRenderer>()!.Materials[0].GetTexture(Material.BaseMap));
     }

@@ -17,7 +17,11 @@ public sealed class HomeFocus : Component
     public List<Entity> focusedOnly = [];
     public RoomUpgradeButton? upgradeButton;
 
+    /// <summary>Controls that step aside while an upgrade tour runs, so the tour has the whole screen.</summary>
+    public List<Entity> hiddenDuringTour = [];
+
     private ActiveRoomChangeEventChannel? _channel;
+    private RoomUpgradeLerperEventChannelSO? _tour;
 
     public Room? FocusedRoom { get; private set; }
 
@@ -26,6 +30,9 @@ public sealed class HomeFocus : Component
         _channel = World.Assets.Load<ActiveRoomChangeEventChannel>(ChannelPaths.ActiveRoomChange);
         if (_channel is not null)
             _channel.OnRoomChanged += OnRoomChanged;
+        _tour = World.Assets.Load<RoomUpgradeLerperEventChannelSO>(ChannelPaths.RoomUpgradeLerper);
+        if (_tour is not null)
+            _tour.OnRequest += OnTour;
         upgradeButton?.Init();
         Show(null);
     }
@@ -34,6 +41,16 @@ public sealed class HomeFocus : Component
     {
         if (_channel is not null)
             _channel.OnRoomChanged -= OnRoomChanged;
+        if (_tour is not null)
+            _tour.OnRequest -= OnTour;
+    }
+
+    private void OnTour(bool started)
+    {
+        foreach (var e in hiddenDuringTour)
+            e.SetActive(!started);
+        if (!started)
+            Show(FocusedRoom);
     }
 
     public void Unfocus() => FocusedRoom?.UnfocusFromRoom();

@@ -43,6 +43,7 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         focus.upgradeButton = upgradeButton;
         focus.overviewOnly.AddRange([signs.Entity, levels, .. titles]);
         focus.focusedOnly.AddRange([back, upgrade]);
+        focus.hiddenDuringTour.AddRange([play, back, upgrade]);
         menu.focus = focus;
 
         var overlay = UiFactory.ScreenCanvas(world, "Loading Canvas", 50);
