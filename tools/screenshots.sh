@@ -47,7 +47,7 @@ shot() {
 }
 
 shot 01-title 120 --scene 0
-shot 02-home 200
+shot 02-home 320
 shot 03-painting-mid-stroke "$(moment 0 mid-stroke)" --level 0 --autoplay 2
 shot 04-painting-five-colours 40 --level 62
 shot 05-check-animation $(($(moment 0 compare) + 45)) --level 0 --autoplay 2
