@@ -1,9 +1,9 @@
 using System.Collections;
 using Easel;
 using PaintKit;
-using Tintwork.Painting.Paintables;
 using Tintwork.Core;
 using Tintwork.Painting.Objects;
+using Tintwork.Painting.Paintables;
 using Tintwork.Save;
 
 namespace Tintwork._3DUI;

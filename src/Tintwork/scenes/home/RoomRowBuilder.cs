@@ -2,10 +2,10 @@ using System.Numerics;
 using Easel;
 using Easel.UI;
 using Tintwork._3DUI;
-using Tintwork.UI;
 using Tintwork.Content;
 using Tintwork.Content.Rooms;
 using Tintwork.Scenes.Ui;
+using Tintwork.UI;
 
 namespace Tintwork.Scenes.Home;
 
