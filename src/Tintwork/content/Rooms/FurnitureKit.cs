@@ -47,6 +47,21 @@ public static class FurnitureKit
         ["cabinet"] = (Cabinet, Color.FromBytes(0xF0, 0xE2, 0xC8)),
         ["bush"] = (Bush, Leaf),
         ["cone"] = (TrafficCone, Color.FromBytes(0xFF, 0x8A, 0x3D)),
+        // Light stand-ins for library models that a room shows only as furniture: a model made for
+        // painting carries thousands of vertices, which the software renderer pays for every frame.
+        ["table"] = (Table, Wood),
+        ["chair"] = (Chair, Wood),
+        ["lamp"] = (Lamp, Color.FromBytes(0xFF, 0xE9, 0xB0)),
+        ["potted_plant"] = (PottedPlant, Leaf),
+        ["plinth"] = (Plinth, Color.White),
+        ["rug"] = (Rug, Color.FromBytes(0xCD, 0xB4, 0xDB)),
+        ["frame"] = (Frame, Wood),
+        ["teapot"] = (Teapot, Color.FromBytes(0xA8, 0xDD, 0xF2)),
+        ["bowl"] = (Bowl, Cream),
+        ["cup"] = (Cup, Cream),
+        ["vase"] = (Vase, Cream),
+        ["bottle"] = (Bottle, Color.FromBytes(0x9F, 0xD3, 0xC7)),
+        ["candle"] = (Candle, Cream),
     };
 
     public static bool Contains(string kind) => Recipes.ContainsKey(kind);
@@ -248,6 +263,104 @@ public static class FurnitureKit
         b.Box(new(0f, 0.02f, 0f), new(h * 0.7f, 0.04f, h * 0.7f), tint);
         b.Cone(new(0f, 0.04f, 0f), h * 0.55f, h, tint);
         b.Cylinder(new(0f, h * 0.42f, 0f), h * 0.33f, h * 0.12f, Color.White);
+    }
+
+    private static readonly Color Flame = Color.FromBytes(0xFF, 0xC1, 0x4D);
+    private static readonly Color Soil = Color.FromBytes(0x8A, 0x5A, 0x3A);
+    private static readonly Color Clay = Color.FromBytes(0xD9, 0x8C, 0x5F);
+
+    // Sizes follow the library's rule: the piece's largest extent.
+    private static void Table(Builder b, float w, Color tint)
+    {
+        var h = w * 0.66f;
+        var d = w * 0.7f;
+        b.Box(new(0f, h - 0.03f, 0f), new(w, 0.06f, d), tint);
+        foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+            b.Box(new(x * (w / 2f - 0.06f), (h - 0.06f) / 2f, z * (d / 2f - 0.06f)), new(0.06f, h - 0.06f, 0.06f), Darker(tint, 0.15f));
+    }
+
+    private static void Chair(Builder b, float h, Color tint)
+    {
+        var w = h * 0.57f;
+        var seat = h * 0.47f;
+        b.Box(new(0f, seat, 0f), new(w, 0.05f, w), tint);
+        b.Box(new(0f, seat + (h - seat) / 2f, w / 2f - 0.03f), new(w, h - seat, 0.05f), tint);
+        b.Box(new(0f, seat + (h - seat) * 0.55f, w / 2f - 0.06f), new(w * 0.8f, (h - seat) * 0.45f, 0.02f), Color.FromBytes(0xF6, 0xB6, 0x5C));
+        foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+            b.Box(new(x * (w / 2f - 0.04f), seat / 2f, z * (w / 2f - 0.04f)), new(0.04f, seat, 0.04f), Darker(tint, 0.15f));
+    }
+
+    private static void Lamp(Builder b, float h, Color tint)
+    {
+        b.Cylinder(new(0f, 0f, 0f), h * 0.4f, h * 0.05f, DarkWood);
+        b.Cylinder(new(0f, 0f, 0f), h * 0.06f, h * 0.65f, DarkWood);
+        b.Cone(new(0f, h * 0.55f, 0f), h * 0.7f, h * 0.5f, tint);
+    }
+
+    private static void PottedPlant(Builder b, float h, Color tint)
+    {
+        b.Cylinder(new(0f, 0f, 0f), h * 0.45f, h * 0.38f, Clay);
+        b.Cylinder(new(0f, h * 0.36f, 0f), h * 0.4f, h * 0.03f, Soil);
+        b.Ball(new(0f, h * 0.34f, 0f), new(h * 0.55f, h * 0.45f, h * 0.55f), tint);
+        b.Ball(new(-h * 0.1f, h * 0.6f, 0f), new(h * 0.3f, h * 0.38f, h * 0.3f), Darker(tint, 0.1f));
+        b.Ball(new(h * 0.13f, h * 0.55f, -h * 0.05f), new(h * 0.26f, h * 0.32f, h * 0.26f), Lighter(tint, 0.1f));
+    }
+
+    private static void Plinth(Builder b, float h, Color tint)
+    {
+        b.Cylinder(new(0f, 0f, 0f), h * 0.8f, h * 0.1f, tint);
+        b.Cylinder(new(0f, h * 0.1f, 0f), h * 0.55f, h * 0.8f, tint);
+        b.Cylinder(new(0f, h * 0.9f, 0f), h * 0.8f, h * 0.1f, tint);
+    }
+
+    private static void Rug(Builder b, float w, Color tint)
+    {
+        b.Box(new(0f, 0.01f, 0f), new(w, 0.02f, w * 0.66f), tint);
+        b.Box(new(0f, 0.012f, 0f), new(w * 0.8f, 0.02f, w * 0.5f), Lighter(tint, 0.25f));
+    }
+
+    private static void Frame(Builder b, float h, Color tint)
+    {
+        var w = h * 0.8f;
+        b.Box(new(0f, h / 2f, 0f), new(w, h, 0.04f), tint);
+        b.Box(new(0f, h / 2f, -0.015f), new(w * 0.82f, h * 0.86f, 0.02f), Cream);
+        b.Box(new(-w * 0.12f, h * 0.42f, -0.03f), new(w * 0.36f, h * 0.3f, 0.01f), Color.FromBytes(0x8F, 0xC9, 0xF0));
+        b.Box(new(w * 0.14f, h * 0.58f, -0.03f), new(w * 0.3f, h * 0.22f, 0.01f), Color.FromBytes(0xF6, 0xB6, 0x5C));
+    }
+
+    private static void Teapot(Builder b, float w, Color tint)
+    {
+        b.Ball(new(0f, 0f, 0f), new(w * 0.7f, w * 0.62f, w * 0.7f), tint);
+        b.Cylinder(new(0f, w * 0.58f, 0f), w * 0.25f, w * 0.06f, Lighter(tint));
+        b.Box(new(w * 0.38f, w * 0.36f, 0f), new(w * 0.3f, w * 0.06f, w * 0.08f), tint, roll: 35f);
+        b.Box(new(-w * 0.38f, w * 0.32f, 0f), new(w * 0.06f, w * 0.26f, w * 0.06f), tint);
+    }
+
+    private static void Bowl(Builder b, float w, Color tint) => b.Cone(new(0f, w * 0.4f, 0f), w, -w * 0.4f, tint);
+
+    private static void Cup(Builder b, float w, Color tint)
+    {
+        b.Cylinder(new(0f, 0f, 0f), w * 0.6f, w * 0.62f, tint);
+        b.Box(new(w * 0.36f, w * 0.34f, 0f), new(w * 0.12f, w * 0.3f, w * 0.06f), tint);
+    }
+
+    private static void Vase(Builder b, float h, Color tint)
+    {
+        b.Ball(new(0f, 0f, 0f), new(h * 0.62f, h * 0.7f, h * 0.62f), tint);
+        b.Cylinder(new(0f, h * 0.62f, 0f), h * 0.25f, h * 0.38f, tint);
+    }
+
+    private static void Bottle(Builder b, float h, Color tint)
+    {
+        b.Cylinder(new(0f, 0f, 0f), h * 0.42f, h * 0.6f, tint);
+        b.Cone(new(0f, h * 0.6f, 0f), h * 0.42f, h * 0.2f, tint);
+        b.Cylinder(new(0f, h * 0.72f, 0f), h * 0.14f, h * 0.28f, Soil);
+    }
+
+    private static void Candle(Builder b, float h, Color tint)
+    {
+        b.Cylinder(new(0f, 0f, 0f), h * 0.4f, h * 0.75f, tint);
+        b.Ball(new(0f, h * 0.76f, 0f), new(h * 0.14f, h * 0.24f, h * 0.14f), Flame);
     }
 }
 

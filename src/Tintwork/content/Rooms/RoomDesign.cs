@@ -7,7 +7,7 @@ namespace Tintwork.Content.Rooms;
 /// <param name="Kind">A <see cref="FurnitureKit"/> name, else a model library name.</param>
 /// <param name="Position">Room-local: x across, y up from the floor, z from the open front (−) to the back wall (+).</param>
 /// <param name="Size">A kit piece's main length; a library model's largest extent.</param>
-/// <param name="Yaw">Degrees about the vertical; 0 faces the open front.</param>
+/// <param name="Yaw">Degrees about the vertical; 0 faces the open front, 90 the left wall (for pieces on the right wall).</param>
 /// <param name="Tint">Colour of the piece's main surface; null keeps its own.</param>
 public sealed record FurniturePiece(string Kind, Vector3 Position, float Size, float Yaw = 0f, Color? Tint = null);
 

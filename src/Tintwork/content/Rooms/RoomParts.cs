@@ -30,7 +30,7 @@ public sealed class RoomParts(RoomTheme theme, RoomShellDesign shell)
         2 => Lerped(world, parent, index, [new FurniturePiece("side_table", shell.LampPosition, 0.6f)],
             [new FurniturePiece("lamp", shell.LampPosition + new Vector3(0f, 0.6f, 0f), 0.45f)], null),
         3 => Lerped(world, parent, index, [new FurniturePiece("rug", shell.RugPosition, shell.RugSize, 0f, theme.Rug)],
-            [new FurniturePiece(theme.WallDecor, shell.WallDecorPosition, 0.75f, 90f)], null),
+            [new FurniturePiece(theme.WallDecor, shell.WallDecorPosition, 0.75f, -90f)], null),
         _ => Upgrade(world, parent, index),
     });
 
@@ -71,7 +71,7 @@ public sealed class RoomParts(RoomTheme theme, RoomShellDesign shell)
         {
             var plinth = world.CreateEntity("Plinth", root.Transform);
             plinth.Transform.LocalPosition = p;
-            ModelPiece(world, plinth.Transform, "pedestal", shell.PlinthHeight, Lighter(theme.Trim));
+            FurnitureKit.TryBuild(world, plinth.Transform, "plinth", shell.PlinthHeight, Lighter(theme.Trim), _materials);
             Slot(world, root.Transform, slot++, p + new Vector3(0f, shell.PlinthHeight, 0f), shell.PlinthSlotSize);
         }
         // The floor stays apart so a later level can lay a new one; the slots fill at run time.
