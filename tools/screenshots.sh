@@ -47,7 +47,7 @@ shot() {
 }
 
 shot 01-title 120 --scene 0
-shot 02-home 200
+shot 02-home 320
 shot 03-painting-mid-stroke "$(moment 0 mid-stroke)" --level 0 --autoplay 2
 shot 04-painting-five-colours 40 --level 62
 shot 05-check-animation $(($(moment 0 compare) + 45)) --level 0 --autoplay 2
@@ -105,3 +105,49 @@ shot 26-auction-payout-coins $(($(auction_moment "payout") + 20)) --autoplay 2
 shot 27-painting-brush-dripping $(($(moment 0 "off to the canvas") + 16)) --level 0 --autoplay 2
 shot 28-painting-hud-variant-6 60 --level 0 --variant 6
 shot 29-3d-result-after-self-check $(($(moment 0 "3D result") + 150)) --level 0 --autoplay 2
+
+# The home rooms. A headless bot run of six levels leaves paintings and kept objects behind; each shot
+# starts from a copy of that data with a few stored values changed.
+rooms_base=$work/rooms-base
+"$game" --headless --data-dir "$rooms_base" --autoplay 6 "${common[@]}" >/dev/null
+# seeded <name> <json of ints> [json of strings]: a copy of the base data with those values stored.
+seeded() {
+  local data=$work/seed-$1
+  rm -rf "$data" && cp -r "$rooms_base" "$data"
+  /usr/bin/python3 - "$data/preferences.json" "$2" "${3:-{\}}" <<'PY'
+import json, sys
+path, ints, strings = sys.argv[1], json.loads(sys.argv[2]), json.loads(sys.argv[3])
+prefs = json.load(open(path))
+prefs["ints"].update(ints)
+prefs["strings"].update(strings)
+json.dump(prefs, open(path, "w"), indent=2)
+PY
+  echo "$data"
+}
+# mark <data> <moment> <options...>: the frame of a bot moment in a headless run on a copy of that data.
+mark() {
+  local data=$1 name=$2
+  shift 2
+  local probe=$work/probe-$(basename "$data")
+  rm -rf "$probe" && cp -r "$data" "$probe"
+  "$game" --headless --data-dir "$probe" "${common[@]}" "$@" >/dev/null
+  grep -h "autoplay: $name at frame" "$probe"/logs/*.log | head -1 | sed 's/.* at frame //'
+}
+# room_shot <file> <data> <frames> <options...>: like shot, on a copy of seeded data.
+room_shot() {
+  local file=$1 data=$2 frames=$3
+  shift 3
+  local copy=$work/run-$file
+  rm -rf "$copy" && cp -r "$data" "$copy"
+  run "$game" --data-dir "$copy" --frames "$frames" --screenshot "$out/$file.png" "${common[@]}" "$@" >/dev/null
+  echo "screenshots: $out/$file.png"
+}
+
+kept=$(seeded kept '{}')
+room_shot 30-room-with-kept-objects "$kept" 150 --scene 1
+site=$(seeded site '{"Cash": 500}')
+room_shot 31-construction-site "$site" "$(mark "$site" "building room 1" --autoplay 1 --autoplay-rooms)" --autoplay 1 --autoplay-rooms
+tour=$(seeded tour '{"Cash": 5000, "Room1active": 1, "Room2active": 1, "Room3active": 1, "Room4active": 1, "Room5active": 1, "Room6active": 1, "Room7active": 1}')
+room_shot 32-upgrade-tour-mid-way "$tour" $(($(mark "$tour" "upgrade tour" --autoplay 1 --autoplay-rooms) + 75)) --autoplay 1 --autoplay-rooms
+full=$(seeded full '{"Room0levelIndex": 8}' '{"RoomPaintables1KitchenObjectsactiveRoomObjects": "0-1-2-3-4-5"}')
+room_shot 33-room-fully-upgraded "$full" 150 --scene 1

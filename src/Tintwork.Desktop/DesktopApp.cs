@@ -86,6 +86,7 @@ public static class DesktopApp
         StartLevel = o.Level,
         Autoplay = o.Autoplay,
         Ads = o.Ads,
+        AutoplayRooms = o.AutoplayRooms,
         // A player launching the game sees the title for a moment; runs that ask for a place go straight there.
         SplashSeconds = o.Headless || o.Level is not null || o.Scene is not null || o.Autoplay > 0 ? 0f : TitleSplashSeconds,
     };

@@ -20,6 +20,9 @@ public sealed record GameOptions
     /// <summary>Levels the autoplay bot plays end to end; 0 leaves the player in charge.</summary>
     public int Autoplay { get; init; }
 
+    /// <summary>The bot also builds and upgrades rooms at home when it has the coins.</summary>
+    public bool AutoplayRooms { get; init; }
+
     /// <summary>How long the title shows while the game starts; the window uses it, tests start at once.</summary>
     public float SplashSeconds { get; init; }
 

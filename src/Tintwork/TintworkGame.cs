@@ -45,6 +45,7 @@ public sealed class TintworkGame
         var game = new TintworkGame(world, options) { Bot = bot };
         world.AddService(game);
         LevelLibrary.Register(world);
+        Content.Rooms.RoomLibrary.Register(world, LevelLibrary.LevelCount);
         SceneCatalogue.RegisterAll(world);
         _ = Content.Characters.CharacterModels.Prewarm(Scenes.Auction.AuctionBiddingDesign.Default.Looks);
         var firstScene = options.StartScene ?? (options.StartLevel is null ? SceneCatalogue.Home : SceneCatalogue.Painting);

@@ -47,6 +47,11 @@ public static class LaunchCommand
     private static readonly Option<int?> Autoplay = IntOption("--autoplay", 0, 10_000,
         "Let a bot play N levels end to end through simulated pointer input, from --level or the home screen's play button; each level's result goes into the --report file.");
 
+    private static readonly Option<bool> AutoplayRooms = new("--autoplay-rooms")
+    {
+        Description = "Let the bot also build and upgrade rooms at home whenever it has the coins.",
+    };
+
     private static readonly Option<string?> Screenshot = PathOption("--screenshot", "PNG", ".png",
         "Write the last frame to this PNG file on exit (needs a window).");
 
@@ -79,7 +84,7 @@ public static class LaunchCommand
     public static RootCommand Build()
     {
         var root = new RootCommand("Tintwork (调色画坊): a colour-mixing painting game, in Chinese. Mix paint until it matches the level's colour, then spray the level's 3D object.");
-        foreach (var o in new Option[] { DataDir, Headless, Frames, FixedDt, Seed, Variant, Scene, Level, Autoplay, Screenshot, Report, Fps, BenchFrame, ContactSheet, Ads })
+        foreach (var o in new Option[] { DataDir, Headless, Frames, FixedDt, Seed, Variant, Scene, Level, Autoplay, AutoplayRooms, Screenshot, Report, Fps, BenchFrame, ContactSheet, Ads })
             root.Options.Add(o);
         root.Validators.Add(static r =>
         {
@@ -121,6 +126,7 @@ public static class LaunchCommand
             Scene = result.GetValue(Scene),
             Level = result.GetValue(Level),
             Autoplay = result.GetValue(Autoplay) ?? 0,
+            AutoplayRooms = result.GetValue(AutoplayRooms),
             Screenshot = result.GetValue(Screenshot),
             Report = result.GetValue(Report),
             Fps = result.GetValue(Fps) ?? LaunchOptions.DefaultFps,

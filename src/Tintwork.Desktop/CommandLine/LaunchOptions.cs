@@ -23,6 +23,7 @@ public sealed record LaunchOptions
     public int? Scene { get; init; }
     public int? Level { get; init; }
     public int Autoplay { get; init; }
+    public bool AutoplayRooms { get; init; }
     public string? Screenshot { get; init; }
     public string? Report { get; init; }
 

@@ -93,6 +93,9 @@ public static class StringKeys
     public const string HomeLevels = "home.levels";
     public const string HomeLevelsTitle = "home.levelsTitle";
     public const string HomeClose = "home.close";
+    public const string RoomsUpgrade = "rooms.upgrade";
+    public const string RoomsBack = "rooms.back";
+    public const string RoomsLoading = "rooms.loading";
     public const string AuctionTitle = "auction.title";
     public const string AuctionHome = "auction.home";
     public const string AuctionLot = "auction.lot";

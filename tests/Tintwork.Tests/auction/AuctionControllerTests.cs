@@ -259,7 +259,7 @@ public sealed class AuctionControllerTests
         PreBonusPanel.isBonus = bonus;
         var painting = rig.PaintingPath(5);
         var list = new WatchingList(painting);
-        var room = new RoomDataSO { id = 0, roomPaintablesObjects = list };
+        var room = new RoomDataSO { roomID = 0, roomPaintablesObjects = list };
         RoomActivationHandlerOnLoad.RoomDataSO = room;
         Directory.CreateDirectory(Path.GetDirectoryName(painting)!);
         File.WriteAllBytes(painting, [1, 2, 3]);
@@ -270,12 +270,12 @@ public sealed class AuctionControllerTests
 
         if (bonus)
         {
-            Assert.Empty(list.played);
+            Assert.Empty(list.Booked);
             Assert.True(File.Exists(painting));
         }
         else
         {
-            Assert.Equal([(5, true)], list.played);
+            Assert.Equal([(5, true)], list.Booked);
             Assert.Equal([true], list.FileThereWhenBooked);
             Assert.False(File.Exists(painting));
         }
@@ -285,10 +285,12 @@ public sealed class AuctionControllerTests
     private sealed class WatchingList(string painting) : RoomPaintablesObjectsSO
     {
         public List<bool> FileThereWhenBooked { get; } = [];
+        public List<(int, bool)> Booked { get; } = [];
 
         public override void AddToPlayed(int levelIndex, bool sold)
         {
             FileThereWhenBooked.Add(File.Exists(painting));
+            Booked.Add((levelIndex, sold));
             base.AddToPlayed(levelIndex, sold);
         }
     }

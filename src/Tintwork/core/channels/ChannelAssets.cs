@@ -40,6 +40,8 @@ public static class ChannelPaths
     public const string LevelSelect = "EventChannels/MainMenu3D/LevelSelect";
     public const string PlayButtonClicked = "EventChannels/MainMenu3D/PlayButtonClicked";
     public const string StartFromRoom = "EventChannels/MainMenu3D/StartFromRoom";
+    public const string ActiveRoomChange = "EventChannels/MainMenu3D/ActiveRoomChange";
+    public const string RoomLoad = "EventChannels/MainMenu3D/RoomLoad";
 }
 
 /// <summary>Puts one shared asset per channel role into a world's asset registry.</summary>
@@ -65,6 +67,8 @@ public static class ChannelAssets
         Add<LevelSelectEventChannel>(assets, ChannelPaths.LevelSelect);
         Add<PlayButtonClickedEventChannel>(assets, ChannelPaths.PlayButtonClicked);
         Add<StartFromRoomEventChannel>(assets, ChannelPaths.StartFromRoom);
+        Add<ActiveRoomChangeEventChannel>(assets, ChannelPaths.ActiveRoomChange);
+        Add<RoomLoadEventChannel>(assets, ChannelPaths.RoomLoad);
     }
 
     /// <summary>Registers a channel (or any asset object) under <paramref name="path"/> unless the path exists.</summary>

@@ -1,3 +1,4 @@
+using Tintwork._3DUI;
 using Tintwork.Core;
 
 namespace Tintwork.EventChannels.MainMenu3D;
@@ -42,4 +43,20 @@ public sealed class StartFromRoomEventChannel : DescriptionBaseSO
     public event Action<bool>? OnStartRoom;
 
     public void RaiseEvent(bool isStartedFromRoom) => OnStartRoom?.Invoke(isStartedFromRoom);
+}
+
+/// <summary>Focus and unfocus of a room: (room, its data), or (none, none) on unfocus.</summary>
+public sealed class ActiveRoomChangeEventChannel : DescriptionBaseSO
+{
+    public event Action<Room?, RoomDataSO?>? OnRoomChanged;
+
+    public void RaiseEvent(Room? room, RoomDataSO? dataSO) => OnRoomChanged?.Invoke(room, dataSO);
+}
+
+/// <summary>A room has finished loading its parts and slots.</summary>
+public sealed class RoomLoadEventChannel : DescriptionBaseSO
+{
+    public event Action<Room>? OnRoomLoaded;
+
+    public void RaiseEvent(Room room) => OnRoomLoaded?.Invoke(room);
 }

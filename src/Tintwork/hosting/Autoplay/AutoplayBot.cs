@@ -93,7 +93,7 @@ public sealed partial class AutoplayBot : IInputSource
             switch (_game.ActiveScene)
             {
                 case Scenes.SceneCatalogue.Home:
-                    foreach (var step in PressPlay())
+                    foreach (var step in AtHome())
                         yield return step;
                     break;
                 case Scenes.SceneCatalogue.Painting:

@@ -9,8 +9,8 @@ namespace Tintwork.Platform;
 /// </summary>
 public static class LevelStartEvents
 {
-    /// <summary>The zone the publisher groups a level under: the room it is played for, 0 without one.</summary>
-    public static int Zone => _3DUI.RoomActivationHandlerOnLoad.RoomDataSO?.id ?? 0;
+    /// <summary>The zone the publisher groups a level under: the event index of the room it is played for, 0 without one.</summary>
+    public static int Zone => _3DUI.RoomActivationHandlerOnLoad.RoomDataSO?.EventIndex ?? 0;
 
     public static void Send(int levelIndex)
     {

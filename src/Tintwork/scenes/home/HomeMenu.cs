@@ -1,31 +1,62 @@
 using Easel;
 using Easel.UI;
+using Tintwork._3DUI;
+using Tintwork.Content.Rooms;
 using Tintwork.Core;
+using Tintwork.Economy;
+using Tintwork.EventChannels;
+using Tintwork.EventChannels.MainMenu3D;
 using Tintwork.Painting.Objects;
 
 namespace Tintwork.Scenes.Home;
 
 /// <summary>
-/// The home screen's menu until the rooms arrive: the play button starts the first level that is unlocked
-/// and not yet won, and the level list opens any unlocked level.
+/// The home screen's menu: the play button starts the next level of the focused room, or from the
+/// overview of the first built room with a level left, recording that room as the one played for; the
+/// level list opens any unlocked level.
 /// </summary>
 public sealed class HomeMenu : Component
 {
     public Text? playLabel;
     public Text? coinLabel;
     public Entity? levelList;
+    public HomeFocus? focus;
 
     private bool _starting;
+    private ActiveRoomChangeEventChannel? _rooms;
+
+    protected override void Awake()
+    {
+        _rooms = World.Assets.Load<ActiveRoomChangeEventChannel>(ChannelPaths.ActiveRoomChange);
+        if (_rooms is not null)
+            _rooms.OnRoomChanged += OnRoomChanged;
+        MoneyManager.OnMoneyChange += Refresh;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_rooms is not null)
+            _rooms.OnRoomChanged -= OnRoomChanged;
+        MoneyManager.OnMoneyChange -= Refresh;
+    }
 
     protected override void Start() => Refresh();
+
+    private void OnRoomChanged(Room? room, RoomDataSO? data) => Refresh();
 
     public void Refresh()
     {
         if (playLabel is not null)
-            playLabel.Content = Content.Strings.Format(Content.StringKeys.HomePlayLevel, NextLevel(World) + 1);
+            playLabel.Content = Content.Strings.Format(Content.StringKeys.HomePlayLevel, (Choose()?.Level ?? NextLevel(World)) + 1);
         if (coinLabel is not null)
-            coinLabel.Content = World.Preferences.GetInt("Cash", 500).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            coinLabel.Content = MoneyManager.GetCash().ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
+
+    /// <summary>What play starts now: within the focused room, else chosen from the overview.</summary>
+    public RoomLevelChoice.Choice? Choose() =>
+        focus?.FocusedRoom?.DataSo is { } focused
+            ? RoomLevelChoice.InRoom(World, focused)
+            : RoomLevelChoice.FromOverview(World, RoomLibrary.All(World));
 
     /// <summary>The first unlocked level without a star, else the last unlocked one.</summary>
     public static int NextLevel(World world)
@@ -43,7 +74,38 @@ public sealed class HomeMenu : Component
         return lastUnlocked;
     }
 
-    public void Play() => StartLevel(NextLevel(World));
+    public void Play()
+    {
+        if (_starting)
+            return;
+        if (Choose() is not { } choice)
+        {
+            StartLevel(NextLevel(World));
+            return;
+        }
+        RoomActivationHandlerOnLoad.RoomDataSO = choice.Room;
+        if (choice.OnReplayCursor)
+            choice.Room.RoomPaintablesObjectsSO.lastPlayed += 1;
+        var room = World.FindAll<Room>().Find(r => r.DataSo == choice.Room);
+        // A room chosen while still unbuilt is built for free as its level starts.
+        if (!choice.Room.isActive)
+            room?.ActivateRoom();
+        if (focus?.FocusedRoom is not null || room is null)
+        {
+            StartLevel(choice.Level);
+            return;
+        }
+        // From the overview the camera first goes into the room, so the way home opens on it again and
+        // the kept object's reveal is seen.
+        _starting = true;
+        Haptics.LightTap();
+        SoundManager.instance?.PlayButtonClickSound();
+        room.FocusOnRoom();
+        Invoke(() => PaintableSelector.SetLevel(choice.Level), FocusBeforePlaySeconds);
+    }
+
+    /// <summary>How long the camera moves into the room before the level loads.</summary>
+    public const float FocusBeforePlaySeconds = 0.65f;
 
     public void StartLevel(int index)
     {

@@ -3,88 +3,59 @@ using System.Numerics;
 using Easel;
 using Easel.UI;
 using Tintwork.Content;
+using Tintwork.Content.Rooms;
 using Tintwork.Core;
 using Tintwork.Painting.Objects;
-using Tintwork.Scenes.Title;
 using Tintwork.Scenes.Ui;
 
 namespace Tintwork.Scenes.Home;
 
 /// <summary>
-/// Scene 1, the home screen: the next level's object turning on a pedestal against a soft backdrop, the
-/// coin balance, the play button and a list of every level.
+/// Scene 1, the home screen: the row of rooms (<see cref="RoomRowBuilder"/>) under a sliding overview
+/// camera (<see cref="HomeStageBuilder"/>), the coin balance, the play button, the level list, the focused
+/// room's controls and the loading overlay. Each piece has its own builder; new home widgets add one line
+/// to <see cref="Build"/>.
 /// </summary>
-public sealed class HomeSceneBuilder(HomeDesign? design = null) : ISceneBuilder
+public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign? shell = null) : ISceneBuilder
 {
     private readonly HomeDesign _d = design ?? HomeDesign.Default;
+    private readonly RoomShellDesign _shell = shell ?? RoomShellDesign.Default;
 
     public string Name => "Home";
 
     public void Build(World world, Scene scene)
     {
-        var camera = BuildStage(world);
-        BuildShowcase(world, HomeMenu.NextLevel(world));
+        var (camera, overview) = new HomeStageBuilder(_d).Build(world, _shell.Spacing, RoomLibrary.RoomCount);
+        var signs = UiFactory.ScreenCanvas(world, "Room Signs", -1);
+        var rooms = new RoomRowBuilder(_d, _shell).Build(world, signs);
+
         var canvas = UiFactory.ScreenCanvas(world, "Home Canvas", 0);
         canvas.WorldCamera = camera;
         var menu = canvas.Entity.AddComponent<HomeMenu>();
-        BuildTopBar(world, canvas.Transform, menu);
-        BuildButtons(world, canvas.Transform, menu);
+        var titles = BuildTopBar(world, canvas.Transform, menu);
+        var (play, levels) = BuildButtons(world, canvas.Transform, menu);
         menu.levelList = BuildLevelList(world, canvas.Transform, menu);
         menu.levelList.SetActive(false);
+
+        var controls = new HomeRoomControlsBuilder(_d);
+        var focus = world.CreateEntity("Home Focus").AddComponent(new HomeFocus { overview = overview, rooms = rooms });
+        var (back, upgrade, upgradeButton) = controls.BuildFocusedControls(world, canvas.Transform, focus);
+        focus.upgradeButton = upgradeButton;
+        focus.overviewOnly.AddRange([signs.Entity, levels, .. titles]);
+        focus.focusedOnly.AddRange([back, upgrade]);
+        focus.hiddenDuringTour.AddRange([play, back, upgrade]);
+        menu.focus = focus;
+
         Economy.HomeEconomyBuilder.Build(world, canvas);
         Guidance.TutorialSetup.BuildHome(world);
         Platform.SettingsSetup.Build(world);
+
+        var overlay = UiFactory.ScreenCanvas(world, "Loading Canvas", 50);
+        controls.BuildOverlay(world, overlay.Transform);
     }
 
-    private Camera BuildStage(World world)
-    {
-        var e = world.CreateEntity("Main Camera");
-        e.Tag = Camera.MainCameraTag;
-        e.Transform.LocalPosition = _d.CameraPosition;
-        e.Transform.LookAt(_d.ShowcasePosition + new Vector3(0, 0.45f, 0));
-        var camera = e.AddComponent<Camera>();
-        camera.FieldOfView = _d.FieldOfView;
-        camera.BackgroundColor = _d.BackdropBottom;
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-
-        var sun = world.CreateEntity("Sun");
-        sun.Transform.LocalRotation = MathX.Euler(_d.LightEuler);
-        sun.AddComponent<Light>();
-        var settings = RenderSettings.Of(world);
-        settings.AmbientColor = _d.Ambient;
-        settings.AmbientIntensity = 1f;
-
-        var height = 2f * _d.BackdropDistance * MathF.Tan(_d.FieldOfView * 0.5f * MathX.Deg2Rad) * 1.2f;
-        var backdrop = world.CreateEntity("Backdrop");
-        backdrop.Transform.LocalPosition = e.Transform.Position + e.Transform.Forward * _d.BackdropDistance;
-        backdrop.Transform.LocalRotation = e.Transform.Rotation;
-        backdrop.AddComponent<MeshFilter>().SharedMesh = TitleArt.GradientQuad(height * 0.9f, height, _d.BackdropTop, _d.BackdropBottom);
-        var material = new Material("Home Backdrop") { Color = new Color(0.9f, 0.9f, 0.9f) };
-        material.SetFloat(Material.Smoothness, 0f);
-        backdrop.AddComponent<MeshRenderer>().SharedMaterial = material;
-        return camera;
-    }
-
-    /// <summary>The next level's object in its target colour, so the player sees what comes.</summary>
-    private void BuildShowcase(World world, int level)
-    {
-        var pedestal = world.CreateEntity("Pedestal");
-        pedestal.Transform.LocalPosition = _d.PedestalPosition;
-        pedestal.Transform.LocalScale = new Vector3(1.3f, 0.14f, 1.3f);
-        pedestal.AddComponent<MeshFilter>().SharedMesh = TitleArt.Sphere(0.5f, 40, 16);
-        pedestal.AddComponent<MeshRenderer>().SharedMaterial = new Material("Pedestal") { Color = _d.Cream };
-
-        var definition = world.Assets.Load<PaintableObjectSO>(LevelAssetPaths.Definition(level));
-        var showcase = world.CreateEntity("Showcase");
-        showcase.Transform.LocalPosition = _d.ShowcasePosition;
-        showcase.Transform.LocalScale = new Vector3(_d.ShowcaseScale);
-        var spin = showcase.AddComponent<TitleSpin>();
-        spin.DegreesPerSecond = _d.ShowcaseSpinDegreesPerSecond;
-        spin.TiltDegrees = 0f;
-        definition?.template?.Instantiate(world, showcase.Transform);
-    }
-
-    private void BuildTopBar(World world, Transform canvas, HomeMenu menu)
+    /// <summary>The coin pill, and the game's title and subtitle (returned: they make room in a focused view).</summary>
+    private Entity[] BuildTopBar(World world, Transform canvas, HomeMenu menu)
     {
         var pill = UiFactory.Panel(world, "Coins", canvas, UiFactory.TopRight, _d.CoinPillPosition - new Vector2(_d.CoinPillSize.X / 2, 0),
             _d.CoinPillSize, _d.Pill, _d.CoinPillSize.Y / 2, raycastTarget: false);
@@ -92,17 +63,19 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null) : ISceneBuilder
         menu.coinLabel = UiFactory.Label(world, "Amount", pill.Transform, new Vector2(0.5f, 0.5f), new Vector2(34, 0),
             new Vector2(_d.CoinPillSize.X - 110, _d.CoinPillSize.Y), "500", 48, _d.Ink);
 
-        UiFactory.Label(world, "Title", canvas, UiFactory.Top, _d.TitlePosition, new Vector2(1000, 190), Strings.Get(StringKeys.TitleName), 150, _d.Ink);
-        UiFactory.Label(world, "Subtitle", canvas, UiFactory.Top, _d.SubtitlePosition, new Vector2(1000, 100), Strings.Get(StringKeys.TitleSubtitle), 72, _d.Accent);
+        var title = UiFactory.Label(world, "Title", canvas, UiFactory.Top, _d.TitlePosition, new Vector2(1000, 190), Strings.Get(StringKeys.TitleName), _d.TitleFont, _d.Ink);
+        var subtitle = UiFactory.Label(world, "Subtitle", canvas, UiFactory.Top, _d.SubtitlePosition, new Vector2(1000, 100), Strings.Get(StringKeys.TitleSubtitle), _d.SubtitleFont, _d.Accent);
+        return [title.Entity, subtitle.Entity];
     }
 
-    private void BuildButtons(World world, Transform canvas, HomeMenu menu)
+    private (Entity Play, Entity Levels) BuildButtons(World world, Transform canvas, HomeMenu menu)
     {
         var play = UiFactory.Button(world, "Play", canvas, UiFactory.Bottom, _d.PlayPosition, _d.PlaySize, _d.PlayFill,
             "", 70, _d.Cream, menu.Play);
         menu.playLabel = UiFactory.Label(world, "Label", play.Transform, "", 70, _d.Cream);
-        UiFactory.Button(world, "Levels", canvas, UiFactory.Bottom, _d.LevelsPosition, _d.LevelsSize, _d.SecondaryFill,
+        var levels = UiFactory.Button(world, "Levels", canvas, UiFactory.Bottom, _d.LevelsPosition, _d.LevelsSize, _d.SecondaryFill,
             Strings.Get(StringKeys.HomeLevels), 56, _d.Cream, menu.ToggleLevelList);
+        return (play.Entity, levels.Entity);
     }
 
     private Entity BuildLevelList(World world, Transform canvas, HomeMenu menu)

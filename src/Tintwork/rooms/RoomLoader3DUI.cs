@@ -1,0 +1,75 @@
+using Easel;
+using Tintwork._3DUI;
+using Tintwork.EventChannels;
+using Tintwork.EventChannels.MainMenu3D;
+
+namespace Tintwork;
+
+/// <summary>
+/// The overlay that hides the home row until every room has reported loaded. It always goes away: after
+/// the last report, or at the latest after <see cref="MaxWaitSeconds"/> with a warning naming the rooms
+/// still missing.
+/// </summary>
+public sealed class RoomLoader3DUI : Component
+{
+    public const float HideAfterSeconds = 0.5f;
+    public const float MaxWaitSeconds = 8f;
+
+    public int _neededCount;
+    public int _loadedCount;
+    public RoomLoadEventChannel? roomLoadEventChannel;
+
+    private readonly HashSet<Room> _reported = [];
+    private bool _deactivating;
+
+    protected override void Awake()
+    {
+        roomLoadEventChannel ??= World.Assets.Load<RoomLoadEventChannel>(ChannelPaths.RoomLoad);
+        _neededCount = World.FindAll<Room>(includeInactive: true).Count;
+        if (roomLoadEventChannel is not null)
+            roomLoadEventChannel.OnRoomLoaded += CheckIsAllLoaded;
+        if (_neededCount == 0)
+            BeginDeactivate();
+        else
+            Invoke(GiveUpWaiting, MaxWaitSeconds);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (roomLoadEventChannel is not null)
+            roomLoadEventChannel.OnRoomLoaded -= CheckIsAllLoaded;
+    }
+
+    public void CheckIsAllLoaded(Room room)
+    {
+        // A room that reports twice is counted once, so the overlay never lifts early.
+        if (!_reported.Add(room))
+            return;
+        _loadedCount++;
+        if (_loadedCount >= _neededCount)
+            BeginDeactivate();
+    }
+
+    private void GiveUpWaiting()
+    {
+        if (_deactivating)
+            return;
+        var missing = World.FindAll<Room>(includeInactive: true).Where(r => !_reported.Contains(r)).Select(r => r.Name);
+        World.Log.Warning($"Rooms still loading after {MaxWaitSeconds} s: {string.Join(", ", missing)}; the home screen opens anyway.");
+        BeginDeactivate();
+    }
+
+    private void BeginDeactivate()
+    {
+        if (_deactivating)
+            return;
+        _deactivating = true;
+        Invoke(Deactivate, HideAfterSeconds);
+    }
+
+    public void Deactivate()
+    {
+        Entity.SetActive(false);
+        RoomActivationHandlerOnLoad.readyForUnlock = true;
+    }
+}

@@ -1,0 +1,86 @@
+using Easel;
+using Tintwork._3DUI;
+using Tintwork.EventChannels;
+using Tintwork.EventChannels.MainMenu3D;
+
+namespace Tintwork.Scenes.Home;
+
+/// <summary>
+/// Which camera leads on the home screen: the overview, or the focused room's own camera; and which
+/// controls show with each (the signs in the overview, the back and upgrade buttons in a room).
+/// </summary>
+public sealed class HomeFocus : Component
+{
+    public HomeRowCamera? overview;
+    public List<Room> rooms = [];
+    public List<Entity> overviewOnly = [];
+    public List<Entity> focusedOnly = [];
+    public RoomUpgradeButton? upgradeButton;
+
+    /// <summary>Controls that step aside while an upgrade tour runs, so the tour has the whole screen.</summary>
+    public List<Entity> hiddenDuringTour = [];
+
+    private ActiveRoomChangeEventChannel? _channel;
+    private RoomUpgradeLerperEventChannelSO? _tour;
+
+    public Room? FocusedRoom { get; private set; }
+
+    protected override void Awake()
+    {
+        _channel = World.Assets.Load<ActiveRoomChangeEventChannel>(ChannelPaths.ActiveRoomChange);
+        if (_channel is not null)
+            _channel.OnRoomChanged += OnRoomChanged;
+        _tour = World.Assets.Load<RoomUpgradeLerperEventChannelSO>(ChannelPaths.RoomUpgradeLerper);
+        if (_tour is not null)
+            _tour.OnRequest += OnTour;
+        upgradeButton?.Init();
+        Show(null);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_channel is not null)
+            _channel.OnRoomChanged -= OnRoomChanged;
+        if (_tour is not null)
+            _tour.OnRequest -= OnTour;
+    }
+
+    private void OnTour(bool started)
+    {
+        foreach (var e in hiddenDuringTour)
+            e.SetActive(!started);
+        if (!started)
+            Show(FocusedRoom);
+    }
+
+    public void Unfocus() => FocusedRoom?.UnfocusFromRoom();
+
+    private void OnRoomChanged(Room? room, RoomDataSO? data)
+    {
+        foreach (var r in rooms)
+        {
+            var control = r.Entity.GetComponentInChildren<RoomHorizontalCameraControl>(includeInactive: true);
+            if (r == room)
+                control?.Activate();
+            else
+                control?.Deactivate();
+        }
+        if (overview is not null)
+        {
+            overview.Frozen = room is not null;
+            // Coming out of a room leaves the overview in front of it.
+            if (room is null && FocusedRoom is not null)
+                overview.ShowRoom(FocusedRoom.Transform.SiblingIndex);
+        }
+        FocusedRoom = room;
+        Show(room);
+    }
+
+    private void Show(Room? room)
+    {
+        foreach (var e in overviewOnly)
+            e.SetActive(room is null);
+        foreach (var e in focusedOnly)
+            e.SetActive(room is not null);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Easel;
+
+namespace Tintwork.Scenes.Home;
+
+/// <summary>
+/// The overview's virtual camera: it slides along the row of rooms with a horizontal drag or the mouse
+/// wheel, and settles on the nearest room once let go. It stays put while a room is focused.
+/// </summary>
+public sealed class HomeRowCamera : Component
+{
+    public float spacing = 5.4f;
+    public int roomCount = 1;
+    public float height = 3.6f;
+    public float distance = 10.4f;
+    public Vector3 lookAt;
+    public float dragMetresPerPixel = 0.012f;
+    public float wheelMetres = 1.35f;
+    public float snapRate = 6f;
+
+    /// <summary>Position along the row in metres (0 is room 0).</summary>
+    public float RowX { get; private set; }
+
+    public bool Frozen { get; set; }
+
+    public float MaxX => Math.Max(0, roomCount - 1) * spacing;
+
+    /// <summary>Jumps to room <paramref name="index"/> at once.</summary>
+    public void ShowRoom(int index)
+    {
+        RowX = Math.Clamp(index, 0, Math.Max(0, roomCount - 1)) * spacing;
+        Place();
+    }
+
+    public int NearestRoom => (int)MathF.Round(RowX / spacing);
+
+    protected override void Start() => Place();
+
+    protected override void Update()
+    {
+        if (!Frozen)
+        {
+            var input = World.Input;
+            if (input.PointerHeld && !input.PointerPressed)
+                RowX -= input.PointerDelta.X * dragMetresPerPixel;
+            RowX -= input.WheelDelta * wheelMetres;
+            RowX = Math.Clamp(RowX, 0f, MaxX);
+            if (!input.PointerHeld)
+            {
+                var target = NearestRoom * spacing;
+                RowX += (target - RowX) * Math.Min(1f, snapRate * Time.DeltaTime);
+            }
+        }
+        Place();
+    }
+
+    private void Place()
+    {
+        var focus = new Vector3(RowX, 0f, 0f) + lookAt;
+        Transform.Position = new Vector3(RowX, height, -distance);
+        Transform.LookAt(focus);
+    }
+}
