@@ -78,7 +78,7 @@ public static class ShopBuilder
         free.OnClick.AddListener(coin.ButtonClick);
         shop.objAddCoins = free.Entity;
 
-        var open = UiFactory.Button(world, OpenName, home.Transform, UiFactory.TopLeft, d.HomeButtonPosition, d.HomeButtonSize, d.Accent, "", 36, d.Light, toggle.Open);
+        var open = UiFactory.Button(world, OpenName, home.Transform, UiFactory.TopRight, d.HomeButtonPosition, d.HomeButtonSize, d.Accent, "", 36, d.Light, toggle.Open);
         Icon(world, open.Transform, ShopArt.Bag(world), new Vector2(0, 12), 92);
         UiFactory.Label(world, "Label", open.Transform, UiFactory.Bottom, new Vector2(0, 26), new Vector2(d.HomeButtonSize.X, 40), Strings.Get(EconomyStrings.ShopOpen), 30, d.Light);
 

@@ -88,7 +88,7 @@ public sealed record ShopDesign
     public Vector2 FreeCoinsPosition { get; init; } = new(0, 72);
     public Vector2 FreeCoinsSize { get; init; } = new(460, 100);
 
-    /// <summary>The shop's door on the home screen: the top-left corner, facing the coin pill.</summary>
-    public Vector2 HomeButtonPosition { get; init; } = new(110, -110);
+    /// <summary>The shop's door on the home screen: under the coin pill, so the balance and what it buys sit together.</summary>
+    public Vector2 HomeButtonPosition { get; init; } = new(-110, -240);
     public Vector2 HomeButtonSize { get; init; } = new(140, 140);
 }

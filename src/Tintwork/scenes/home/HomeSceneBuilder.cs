@@ -49,6 +49,9 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         Economy.HomeEconomyBuilder.Build(world, canvas);
         Guidance.TutorialSetup.BuildHome(world);
         Platform.SettingsSetup.Build(world);
+        // The gear shares its corner with the focused room's back button.
+        if (world.FindEntity(Platform.SettingsSetup.ButtonName) is { } gear)
+            focus.overviewOnly.Add(gear);
 
         var overlay = UiFactory.ScreenCanvas(world, "Loading Canvas", 50);
         controls.BuildOverlay(world, overlay.Transform);
