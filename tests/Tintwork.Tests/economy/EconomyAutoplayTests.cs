@@ -1,6 +1,7 @@
 using System.Formats.Nrbf;
 using Tintwork.Economy;
 using Tintwork.Hosting;
+using Tintwork.Hosting.Autoplay;
 using Tintwork.Tests.Driver;
 
 namespace Tintwork.Tests.Economy;
@@ -24,13 +25,20 @@ public sealed class EconomyAutoplayTests
         // Level 0 is collected with the video (2 × 250), level 2 without it (250 + 2 × 20).
         Assert.Equal([500, 0, 290], notes.Select(n => n.Reward));
         Assert.Equal(500 - 500 + 500, notes[0].Balance);
-        Assert.Equal(notes[0].Balance + 290, notes[2].Balance);
+        // Level 1 went to the auction; its sale may pay for another brush before level 2.
+        var sale = Assert.IsType<AutoplaySale>(driver.Game.AutoplayResults[1].Sale);
+        Assert.Equal(notes[0].Balance + sale.Paid - Spent(notes[1]) - Spent(notes[2]) + 290, notes[2].Balance);
         Assert.Equal(notes[2].Balance, driver.Preferences.GetInt(MoneyManager.cashKey, -1));
-        Assert.Equal(1, driver.Preferences.GetInt(Unlockable.SelectedBrushIndex, 0));
+        // The brush bought last is the one in use.
+        var lastBought = notes.Last(n => n.Purchase is not null).Purchase!.Split(' ')[1];
+        Assert.Equal(lastBought, driver.Preferences.GetInt(Unlockable.SelectedBrushIndex, 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         using var file = File.OpenRead(Path.Combine(driver.DataFolder, "brush.data"));
         var root = Assert.IsAssignableFrom<ClassRecord>(NrbfDecoder.Decode(file));
         Assert.Equal(nameof(BrushUnlockData), root.TypeName.FullName);
         Assert.Equal(0, driver.Game.ErrorCount);
     }
+
+    private static int Spent(AutoplayEconomyNote note) =>
+        note.Purchase is { } bought ? int.Parse(bought[(bought.LastIndexOf(' ') + 1)..], System.Globalization.CultureInfo.InvariantCulture) : 0;
 }
