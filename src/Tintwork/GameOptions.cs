@@ -23,6 +23,12 @@ public sealed record GameOptions
     /// <summary>How long the title shows while the game starts; the window uses it, tests start at once.</summary>
     public float SplashSeconds { get; init; }
 
+    /// <summary>The language to play in (and keep); null uses the stored choice, else the system's.</summary>
+    public Content.GameLanguage? Language { get; init; }
+
+    /// <summary>Turns the colour assist on or off (and keeps it); null uses the stored setting.</summary>
+    public bool? ColourAssist { get; init; }
+
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
 }

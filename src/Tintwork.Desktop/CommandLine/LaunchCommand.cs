@@ -59,10 +59,29 @@ public static class LaunchCommand
     private static readonly Option<int?> BenchFrame = IntOption("--bench-frame", 10, 100_000,
         "Measure N unpaced frames of a stress scene (50 lit meshes, 200 interface elements) and print the frame times.");
 
+    private static readonly Option<string?> Lang = new("--lang")
+    {
+        Description = "Play in English (en) or Chinese (zh), and keep that choice (default: the stored choice, else the system's language).",
+        HelpName = "en|zh",
+        CustomParser = r =>
+        {
+            var text = Single(r);
+            if (Content.Strings.TryParseCode(text, out var language))
+                return Content.Strings.Code(language);
+            r.AddError($"--lang expects en or zh, got '{text}'.");
+            return null;
+        },
+    };
+
+    private static readonly Option<bool> ColourAssist = new("--colour-assist")
+    {
+        Description = "Turn on the colour assist (named colours, patterns on the paints) and keep it on.",
+    };
+
     public static RootCommand Build()
     {
         var root = new RootCommand("Tintwork (调色画坊): a colour-mixing painting game, in Chinese. Mix paint until it matches the level's colour, then spray the level's 3D object.");
-        foreach (var o in new Option[] { DataDir, Headless, Frames, FixedDt, Seed, Variant, Scene, Level, Autoplay, Screenshot, Report, Fps, BenchFrame })
+        foreach (var o in new Option[] { DataDir, Headless, Frames, FixedDt, Seed, Variant, Scene, Level, Autoplay, Screenshot, Report, Fps, BenchFrame, Lang, ColourAssist })
             root.Options.Add(o);
         root.Validators.Add(static r =>
         {
@@ -106,6 +125,8 @@ public static class LaunchCommand
             Report = result.GetValue(Report),
             Fps = result.GetValue(Fps) ?? LaunchOptions.DefaultFps,
             BenchFrames = result.GetValue(BenchFrame),
+            Language = result.GetValue(Lang),
+            ColourAssist = result.GetValue(ColourAssist),
         }, ExitCodes.Ok);
     }
 

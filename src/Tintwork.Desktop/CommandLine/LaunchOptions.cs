@@ -32,5 +32,11 @@ public sealed record LaunchOptions
     /// <summary>Measure this many unpaced frames of the renderer's stress scene instead of playing.</summary>
     public int? BenchFrames { get; init; }
 
+    /// <summary>"en" or "zh" to play in (and keep); null keeps the stored or the system's language.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>Turns the colour assist on (and keeps it on); false leaves the stored setting.</summary>
+    public bool ColourAssist { get; init; }
+
     public float HeadlessDt => FixedDt ?? DefaultFixedDt;
 }

@@ -70,4 +70,10 @@ public static class StringKeys
     public const string AuctionTitle = "auction.title";
     public const string AuctionHome = "auction.home";
     public const string AuctionLot = "auction.lot";
+
+    public const string AssistMix = "assist.mix";
+    public const string AssistTarget = "assist.target";
+    public const string AssistMatch = "assist.match";
+    public const string AssistNothingYet = "assist.nothingYet";
+    public const string AssistResultNames = "assist.resultNames";
 }
