@@ -25,18 +25,43 @@ public static partial class Strings
     public static int RetranslateOpenTexts(World world, GameLanguage before, GameLanguage after)
     {
         var map = TranslationMap(before, after);
+        var affixes = Affixes(before, after);
         var changed = 0;
         foreach (var text in world.FindAll<Text>(includeInactive: true))
         {
             if (text.Entity.GetComponent<LocalizedLabel>() is not null)
                 continue;
-            if (map.TryGetValue(text.Content, out var translated) && translated != text.Content)
+            var translated = map.TryGetValue(text.Content, out var whole) ? whole : WithAffixTranslated(text.Content, affixes);
+            if (translated != text.Content)
             {
                 text.Content = translated;
                 changed++;
             }
         }
+        foreach (var aware in world.FindAll<IRetranslatable>(includeInactive: true))
+            aware.Retranslate();
         return changed;
+    }
+
+    // Table entries named "...Prefix" / "...Suffix" are glued to numbers ("93% 精准度"); the number stays.
+    private static List<(bool Prefix, string Old, string New)> Affixes(GameLanguage before, GameLanguage after) =>
+    [
+        .. TableOf(before).Keys
+            .Where(k => k.EndsWith("Prefix", StringComparison.Ordinal) || k.EndsWith("Suffix", StringComparison.Ordinal))
+            .Select(k => (k.EndsWith("Prefix", StringComparison.Ordinal), Get(k, before), Get(k, after)))
+            .Where(a => a.Item2.Trim().Length > 1 && a.Item2 != a.Item3),
+    ];
+
+    private static string WithAffixTranslated(string content, List<(bool Prefix, string Old, string New)> affixes)
+    {
+        foreach (var (prefix, old, translated) in affixes)
+        {
+            if (prefix && content.StartsWith(old, StringComparison.Ordinal))
+                return translated + content[old.Length..];
+            if (!prefix && content.EndsWith(old, StringComparison.Ordinal))
+                return content[..^old.Length] + translated;
+        }
+        return content;
     }
 
     private static Dictionary<string, string> TranslationMap(GameLanguage before, GameLanguage after)
@@ -54,12 +79,18 @@ public static partial class Strings
 
     private static IEnumerable<LocalizedName>? LevelLibraryNames()
     {
-        var catalogue = LevelLibrary.Catalogue;
-        if (catalogue is null)
+        // Null before the first catalogue is read (a world built without the game's levels).
+        if (LevelLibrary.Catalogue is not { } catalogue)
             return null;
         return catalogue.Levels.SelectMany(l => l.UsageData.Select(u => u.Name).Append(l.Name))
             .Concat(catalogue.Bonuses.SelectMany(b => b.UsageData.Select(u => u.Name).Append(b.Name)));
     }
+}
+
+/// <summary>A component that builds its texts itself and rebuilds them when the language changes.</summary>
+public interface IRetranslatable
+{
+    void Retranslate();
 }
 
 /// <summary>

@@ -22,7 +22,10 @@ public static partial class Strings
     public static IReadOnlyDictionary<string, string> All => TableOf(Language);
 
     public static IReadOnlyDictionary<string, string> TableOf(GameLanguage language) =>
-        language == GameLanguage.Chinese ? ChineseTable.Value : EnglishTable.Value;
+        TablesOverride?.Invoke(language) ?? (language == GameLanguage.Chinese ? ChineseTable.Value : EnglishTable.Value);
+
+    /// <summary>Small tables in place of the shipped ones, for tests of the look-up itself.</summary>
+    internal static Func<GameLanguage, IReadOnlyDictionary<string, string>>? TablesOverride { get; set; }
 
     public static string Get(string key) => Get(key, Language);
 
@@ -56,6 +59,9 @@ public static partial class Strings
     /// <summary>The text with {0}, {1} ... filled in, numbers written the same on every machine.</summary>
     public static string Format(string key, params object?[] args) =>
         string.Format(CultureInfo.InvariantCulture, Get(key), args);
+
+    public static string Format(GameLanguage language, string key, params object?[] args) =>
+        string.Format(CultureInfo.InvariantCulture, Get(key, language), args);
 
     /// <summary>Reads a table from JSON text: one object of key to text. Throws on anything else.</summary>
     public static FrozenDictionary<string, string> Parse(string json)

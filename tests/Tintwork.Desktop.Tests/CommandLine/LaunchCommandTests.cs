@@ -24,6 +24,8 @@ public class LaunchCommandTests
         { ["--screenshot", "out/Shot.PNG", "--report", "r.json"], new LaunchOptions { Screenshot = "out/Shot.PNG", Report = "r.json" } },
         { ["--data-dir", "/tmp/tw data"], new LaunchOptions { DataDir = "/tmp/tw data" } },
         { ["--frames=12"], new LaunchOptions { Frames = 12 } },
+        { ["--lang", "zh", "--colour-assist"], new LaunchOptions { Language = "zh", ColourAssist = true } },
+        { ["--lang", "EN"], new LaunchOptions { Language = "en" } },
     };
 
     [Theory]
@@ -43,6 +45,7 @@ public class LaunchCommandTests
     [InlineData("--seed 1.5", "--seed expects a whole number")]
     [InlineData("--fps 5000", "--fps must be 0 to 1000")]
     [InlineData("--autoplay -2", "--autoplay must be 0 to 10000")]
+    [InlineData("--lang fr", "--lang expects en or zh, got 'fr'")]
     [InlineData("--fixed-dt 0", "--fixed-dt must be more than 0")]
     [InlineData("--fixed-dt 2", "--fixed-dt must be more than 0 and at most 1")]
     [InlineData("--fixed-dt fast", "--fixed-dt expects seconds")]

@@ -9,7 +9,7 @@ namespace Tintwork.Scenes.Home;
 /// The home screen's menu until the rooms arrive: the play button starts the first level that is unlocked
 /// and not yet won, and the level list opens any unlocked level.
 /// </summary>
-public sealed class HomeMenu : Component
+public sealed class HomeMenu : Component, Content.IRetranslatable
 {
     public Text? playLabel;
     public Text? coinLabel;
@@ -18,6 +18,8 @@ public sealed class HomeMenu : Component
     private bool _starting;
 
     protected override void Start() => Refresh();
+
+    public void Retranslate() => Refresh();
 
     public void Refresh()
     {
