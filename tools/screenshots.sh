@@ -55,3 +55,7 @@ shot 06-result-three-stars $(($(moment 0 "2D result") + 120)) --level 0 --autopl
 shot 07-3d-mid-spray $(($(moment 0 spraying) + 150)) --level 0 --autoplay 2
 shot 08-3d-result $(($(moment 0 "3D result") + 120)) --level 0 --autoplay 2
 shot 09-auction $(($(moment 1 auction) + 90)) --level 1 --autoplay 2
+shot 10-home-english 200 --lang en
+shot 11-painting-english "$(moment 0 mid-stroke)" --level 0 --autoplay 2 --lang en
+shot 12-result-english-colour-assist $(($(moment 0 "2D result") + 120)) --level 0 --autoplay 2 --lang en --colour-assist
+shot 13-painting-colour-assist 40 --level 62 --lang en --colour-assist

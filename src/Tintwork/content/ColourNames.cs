@@ -16,14 +16,18 @@ public sealed class ColourNames
     private readonly float _greyBelow;
     private readonly float _darkBelow;
     private readonly float _lightAbove;
+    private readonly float _mutedBelow;
+    private readonly LocalizedName _muted;
     private readonly (float Below, LocalizedName Name)[] _greys;
     private readonly LocalizedName _dark;
     private readonly LocalizedName _light;
     private readonly (float From, LocalizedName Name, LocalizedName? DarkName)[] _hues;
 
-    private ColourNames(float greyBelow, float darkBelow, float lightAbove, (float, LocalizedName)[] greys, LocalizedName dark,
-        LocalizedName light, (float, LocalizedName, LocalizedName?)[] hues)
+    private ColourNames(float greyBelow, float darkBelow, float lightAbove, float mutedBelow, (float, LocalizedName)[] greys,
+        LocalizedName dark, LocalizedName light, LocalizedName muted, (float, LocalizedName, LocalizedName?)[] hues)
     {
+        _mutedBelow = mutedBelow;
+        _muted = muted;
         _greyBelow = greyBelow;
         _darkBelow = darkBelow;
         _lightAbove = lightAbove;
@@ -60,7 +64,9 @@ public sealed class ColourNames
         }
         if (l < _darkBelow)
             return band.DarkName ?? Compose(_dark, band.Name);
-        return l > _lightAbove ? Compose(_light, band.Name) : Compose(null, band.Name);
+        if (l > _lightAbove)
+            return Compose(_light, band.Name);
+        return Compose(s < _mutedBelow ? _muted : null, band.Name);
     }
 
     /// <summary>Hue in degrees (0..360), saturation and lightness (0..1) of the colour's sRGB values.</summary>
@@ -106,8 +112,9 @@ public sealed class ColourNames
             if (greys.Length == 0 || hues.Length == 0 || hues[0].Item1 != 0f)
                 throw new InvalidDataException("The colour names need greys and hue bands starting at 0°.");
             return new ColourNames(root.GetProperty("greyBelowSaturation").GetSingle(), root.GetProperty("darkBelowLightness").GetSingle(),
-                root.GetProperty("lightAboveLightness").GetSingle(), greys, Name(modifiers.GetProperty("dark"), "en", "zh"),
-                Name(modifiers.GetProperty("light"), "en", "zh"), [.. hues.OrderBy(h => h.Item1)]);
+                root.GetProperty("lightAboveLightness").GetSingle(), root.GetProperty("mutedBelowSaturation").GetSingle(), greys,
+                Name(modifiers.GetProperty("dark"), "en", "zh"), Name(modifiers.GetProperty("light"), "en", "zh"),
+                Name(modifiers.GetProperty("muted"), "en", "zh"), [.. hues.OrderBy(h => h.Item1)]);
         }
         catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {

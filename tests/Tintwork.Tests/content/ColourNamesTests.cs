@@ -10,6 +10,7 @@ public sealed class ColourNamesTests
     [InlineData("1A9E9E", "teal", "青色")]
     [InlineData("233D7B", "dark blue", "深蓝色")]
     [InlineData("FF0000", "red", "红色")]
+    [InlineData("B36B6B", "dusty red", "灰红色")]
     [InlineData("FF69B4", "pink", "粉红色")]
     [InlineData("FFFF99", "light yellow", "浅黄色")]
     [InlineData("8B4513", "brown", "棕色")]
@@ -37,6 +38,6 @@ public sealed class ColourNamesTests
     [InlineData("not json")]
     [InlineData("[1, 2]")]
     [InlineData("{}")]
-    [InlineData("""{ "greyBelowSaturation": 0.1, "darkBelowLightness": 0.3, "lightAboveLightness": 0.7, "greys": [], "modifiers": { "dark": { "en": "d", "zh": "d" }, "light": { "en": "l", "zh": "l" } }, "hues": [ { "from": 0, "en": "red", "zh": "红" } ] }""")]
+    [InlineData("""{ "greyBelowSaturation": 0.1, "darkBelowLightness": 0.3, "lightAboveLightness": 0.7, "mutedBelowSaturation": 0.3, "greys": [], "modifiers": { "dark": { "en": "d", "zh": "d" }, "light": { "en": "l", "zh": "l" }, "muted": { "en": "m", "zh": "m" } }, "hues": [ { "from": 0, "en": "red", "zh": "红" } ] }""")]
     public void ADamagedNamesTableIsReported(string json) => Assert.Throws<InvalidDataException>(() => ColourNames.Parse(json));
 }

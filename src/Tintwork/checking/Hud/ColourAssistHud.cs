@@ -34,8 +34,8 @@ public sealed record ColourAssistDesign
     public float NameY { get; init; } = -30f;
     public float NameFont { get; init; } = 32f;
     public Vector2 CaptionSize { get; init; } = new(200, 32);
-    public float CaptionY { get; init; } = -70f;
-    public float CaptionFont { get; init; } = 24f;
+    public float CaptionY { get; init; } = -68f;
+    public float CaptionFont { get; init; } = 28f;
     public Vector2 PercentSize { get; init; } = new(140, 84);
     public float PercentY { get; init; } = 22f;
     public float PercentFont { get; init; } = 56f;
