@@ -80,7 +80,7 @@ public static class LaunchCommand
 
     public static RootCommand Build()
     {
-        var root = new RootCommand("Tintwork (调色画坊): a colour-mixing painting game, in Chinese. Mix paint until it matches the level's colour, then spray the level's 3D object.");
+        var root = new RootCommand("Tintwork (调色画坊): a colour-mixing painting game, in Chinese or English. Mix paint until it matches the level's colour, then spray the level's 3D object.");
         foreach (var o in new Option[] { DataDir, Headless, Frames, FixedDt, Seed, Variant, Scene, Level, Autoplay, Screenshot, Report, Fps, BenchFrame, Lang, ColourAssist })
             root.Options.Add(o);
         root.Validators.Add(static r =>
