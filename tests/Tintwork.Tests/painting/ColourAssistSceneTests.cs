@@ -52,6 +52,23 @@ public sealed class ColourAssistSceneTests
     }
 
     [Fact]
+    public void The_card_gives_way_to_the_word_of_encouragement_that_shares_its_place()
+    {
+        using var driver = Open(level: 0, assist: true, GameLanguage.English);
+        var card = driver.Entity(ColourAssistHud.CardName, includeInactive: true);
+        var bubble = driver.Entity("Encouragement", includeInactive: true);
+        Assert.True(card.ActiveInHierarchy);
+
+        bubble.SetActive(true);
+        driver.Step();
+        Assert.False(card.ActiveInHierarchy);
+
+        bubble.SetActive(false);
+        driver.Step();
+        Assert.True(card.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_assist_is_off_unless_asked_for()
     {
         using var driver = Open(level: 5, assist: null, GameLanguage.Chinese);

@@ -53,6 +53,9 @@ public sealed class ColourAssistHud : Component
     public const string CardName = "Colour Assist";
 
     public Entity? card;
+
+    /// <summary>The early levels' word of encouragement shares the card's place; the card gives way while it shows.</summary>
+    public Entity? giveWayTo;
     public Image? mixSwatch;
     public Image? targetSwatch;
     public Text? mixName;
@@ -73,6 +76,7 @@ public sealed class ColourAssistHud : Component
             raycastTarget: false);
         var hud = holder.Entity.AddComponent<ColourAssistHud>();
         hud.card = card.Entity;
+        hud.giveWayTo = world.FindEntity("Encouragement", includeInactive: true);
         hud.mixSwatch = Swatch(world, card.Transform, "Mix", -d.SwatchOffsetX, d);
         hud.targetSwatch = Swatch(world, card.Transform, "Target", d.SwatchOffsetX, d);
         hud.mixName = UiFactory.Label(world, "Mix Name", card.Transform, UiFactory.Centre, new Vector2(-d.SwatchOffsetX, d.NameY), d.NameSize,
@@ -129,10 +133,13 @@ public sealed class ColourAssistHud : Component
 
     protected override void Update()
     {
-        var painting = GameStateHandler.GameState != GameStateHandler.State._3DPainting;
-        if (card is not null && card.ActiveSelf != (ColourAssist.Enabled && painting))
-            card.SetActive(ColourAssist.Enabled && painting);
+        if (card is not null && card.ActiveSelf != ShouldShow)
+            card.SetActive(ShouldShow);
     }
+
+    private bool ShouldShow =>
+        ColourAssist.Enabled && GameStateHandler.GameState != GameStateHandler.State._3DPainting
+        && !(giveWayTo is { IsDestroyed: false } bubble && bubble.ActiveInHierarchy);
 
     private void OnAssistChanged(bool on) => Show();
 
@@ -153,7 +160,7 @@ public sealed class ColourAssistHud : Component
     /// <summary>Writes the swatches, names and figure from what is known now.</summary>
     public void Show()
     {
-        card?.SetActive(ColourAssist.Enabled && GameStateHandler.GameState != GameStateHandler.State._3DPainting);
+        card?.SetActive(ShouldShow);
         var target = PaintableSelector.TargetColor with { A = 1f };
         if (targetSwatch is not null)
             targetSwatch.Color = target;
