@@ -98,3 +98,18 @@ public class LaunchCommandTests
         return (code, output.ToString(), error.ToString());
     }
 }
+
+public class LanguageOptionTests
+{
+    [Theory]
+    [InlineData(new[] { "--lang", "zh" }, Tintwork.Content.GameLanguage.Chinese)]
+    [InlineData(new[] { "--lang", "en", "--colour-assist" }, Tintwork.Content.GameLanguage.English)]
+    [InlineData(new string[0], null)]
+    public void TheLanguageAndTheAssistReachTheGameOnlyWhenGiven(string[] args, Tintwork.Content.GameLanguage? language)
+    {
+        var outcome = LaunchCommand.Parse(args, TextWriter.Null, TextWriter.Null);
+        var game = DesktopApp.ToGameOptions(outcome.Options!, "/tmp/unused");
+        Assert.Equal(language, game.Language);
+        Assert.Equal(args.Contains("--colour-assist") ? true : null, game.ColourAssist);
+    }
+}
