@@ -151,3 +151,7 @@ tour=$(seeded tour '{"Cash": 5000, "Room1active": 1, "Room2active": 1, "Room3act
 room_shot 32-upgrade-tour-mid-way "$tour" $(($(mark "$tour" "upgrade tour" --autoplay 1 --autoplay-rooms) + 75)) --autoplay 1 --autoplay-rooms
 full=$(seeded full '{"Room0levelIndex": 8}' '{"RoomPaintables1KitchenObjectsactiveRoomObjects": "0-1-2-3-4-5"}')
 room_shot 33-room-fully-upgraded "$full" 150 --scene 1
+shot 40-home-english 320 --lang en
+shot 41-painting-english "$(moment 0 mid-stroke)" --level 0 --autoplay 2 --lang en
+shot 42-result-english-colour-assist $(($(moment 0 "2D result") + 120)) --level 0 --autoplay 2 --lang en --colour-assist
+shot 43-painting-colour-assist 40 --level 62 --lang en --colour-assist

@@ -29,6 +29,12 @@ public sealed record GameOptions
     /// <summary>How the ads stand-in answers rewarded videos.</summary>
     public Platform.AdsMode Ads { get; init; } = Platform.AdsMode.Ready;
 
+    /// <summary>The language to play in (and keep); null uses the stored choice, else the system's.</summary>
+    public Content.GameLanguage? Language { get; init; }
+
+    /// <summary>Turns the colour assist on or off (and keeps it); null uses the stored setting.</summary>
+    public bool? ColourAssist { get; init; }
+
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
 }

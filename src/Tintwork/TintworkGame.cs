@@ -41,6 +41,8 @@ public sealed class TintworkGame
         });
         CoreStatics.ResetAll(world);
         GameStatics.ResetAll();
+        Content.Strings.StartLanguage(world, options.Language);
+        UI.ColourAssist.Start(world.Preferences, options.ColourAssist);
         OutsideServices.Install(world, options.Variant, options.SplashSeconds, options.Ads);
         var game = new TintworkGame(world, options) { Bot = bot };
         world.AddService(game);

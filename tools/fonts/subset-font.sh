@@ -25,15 +25,28 @@ trap 'rm -f "$chars"' EXIT
 "$python" - "$chars" <<'PY'
 import json, pathlib, sys
 text = set()
-table = json.loads(pathlib.Path("assets/strings/strings.json").read_text(encoding="utf-8"))
-for value in table.values():
+for strings in ("assets/strings/strings.json", "assets/strings/strings.en.json"):
+    table = json.loads(pathlib.Path(strings).read_text(encoding="utf-8"))
+    for value in table.values():
+        text.update(value)
+# The colour assist names colours from its own table, in both languages.
+def strings_in(node):
+    if isinstance(node, str):
+        yield node
+    elif isinstance(node, dict):
+        for v in node.values():
+            yield from strings_in(v)
+    elif isinstance(node, list):
+        for v in node:
+            yield from strings_in(v)
+for value in strings_in(json.loads(pathlib.Path("assets/strings/colour-names.json").read_text(encoding="utf-8"))):
     text.update(value)
 # Level and colour names are shown in Chinese (the auction hall names the object on sale).
 catalogue = json.loads(pathlib.Path("assets/levels/levels.json").read_text(encoding="utf-8"))
 for level in catalogue["levels"] + catalogue.get("bonuses", []):
-    text.update(level["name"]["zh"])
+    text.update(level["name"]["zh"] + level["name"]["en"])
     for colour in level.get("usageData", []):
-        text.update(colour.get("zh", ""))
+        text.update(colour.get("zh", "") + colour.get("name", ""))
 for cs in pathlib.Path("src/Tintwork").rglob("*.cs"):
     if any(part in ("bin", "obj") for part in cs.parts):
         continue

@@ -81,10 +81,29 @@ public static class LaunchCommand
         },
     };
 
+    private static readonly Option<string?> Lang = new("--lang")
+    {
+        Description = "Play in English (en) or Chinese (zh), and keep that choice (default: the stored choice, else the system's language).",
+        HelpName = "en|zh",
+        CustomParser = r =>
+        {
+            var text = Single(r);
+            if (Content.Strings.TryParseCode(text, out var language))
+                return Content.Strings.Code(language);
+            r.AddError($"--lang expects en or zh, got '{text}'.");
+            return null;
+        },
+    };
+
+    private static readonly Option<bool> ColourAssist = new("--colour-assist")
+    {
+        Description = "Turn on the colour assist (named colours, patterns on the paints) and keep it on.",
+    };
+
     public static RootCommand Build()
     {
-        var root = new RootCommand("Tintwork (调色画坊): a colour-mixing painting game, in Chinese. Mix paint until it matches the level's colour, then spray the level's 3D object.");
-        foreach (var o in new Option[] { DataDir, Headless, Frames, FixedDt, Seed, Variant, Scene, Level, Autoplay, AutoplayRooms, Screenshot, Report, Fps, BenchFrame, ContactSheet, Ads })
+        var root = new RootCommand("Tintwork (调色画坊): a colour-mixing painting game, in Chinese or English. Mix paint until it matches the level's colour, then spray the level's 3D object.");
+        foreach (var o in new Option[] { DataDir, Headless, Frames, FixedDt, Seed, Variant, Scene, Level, Autoplay, AutoplayRooms, Screenshot, Report, Fps, BenchFrame, ContactSheet, Ads, Lang, ColourAssist })
             root.Options.Add(o);
         root.Validators.Add(static r =>
         {
@@ -133,6 +152,8 @@ public static class LaunchCommand
             BenchFrames = result.GetValue(BenchFrame),
             ContactSheet = result.GetValue(ContactSheet),
             Ads = result.GetValue(Ads) ?? Platform.AdsMode.Ready,
+            Language = result.GetValue(Lang),
+            ColourAssist = result.GetValue(ColourAssist),
         }, ExitCodes.Ok);
     }
 

@@ -39,5 +39,11 @@ public sealed record LaunchOptions
     /// <summary>How the stand-in ads answer rewarded videos.</summary>
     public Platform.AdsMode Ads { get; init; } = Platform.AdsMode.Ready;
 
+    /// <summary>"en" or "zh" to play in (and keep); null keeps the stored or the system's language.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>Turns the colour assist on (and keeps it on); false leaves the stored setting.</summary>
+    public bool ColourAssist { get; init; }
+
     public float HeadlessDt => FixedDt ?? DefaultFixedDt;
 }

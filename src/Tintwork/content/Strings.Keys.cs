@@ -105,4 +105,10 @@ public static class StringKeys
     public const string AuctionNewOffers = "auction.newOffers";
     public const string AuctionSold = "auction.sold";
     public const string AuctionDouble = "auction.double";
+
+    public const string AssistMix = "assist.mix";
+    public const string AssistTarget = "assist.target";
+    public const string AssistMatch = "assist.match";
+    public const string AssistNothingYet = "assist.nothingYet";
+    public const string AssistResultNames = "assist.resultNames";
 }

@@ -6,24 +6,50 @@ using System.Text.Json;
 namespace Tintwork.Content;
 
 /// <summary>
-/// Every text the game shows, by key, from the strings table built into the game. A key that is missing
-/// shows as itself rather than as nothing, so a gap is visible on screen and easy to trace.
+/// Every text the game shows, by key, in the player's language. A key missing in that language falls back
+/// to the other one (logged once per key), so the player never sees an empty box; a key missing in both shows
+/// as itself, so the gap is visible on screen and easy to trace.
 /// </summary>
-public static class Strings
+public static partial class Strings
 {
-    private const string ResourceName = "Tintwork.strings.json";
+    private const string ChineseResource = "Tintwork.strings.json";
+    private const string EnglishResource = "Tintwork.strings.en.json";
 
-    private static readonly Lazy<FrozenDictionary<string, string>> Table = new(LoadTable);
+    private static readonly Lazy<FrozenDictionary<string, string>> ChineseTable = new(() => LoadTable(ChineseResource));
+    private static readonly Lazy<FrozenDictionary<string, string>> EnglishTable = new(() => LoadTable(EnglishResource));
 
-    public static IReadOnlyDictionary<string, string> All => Table.Value;
+    /// <summary>The table of the current language.</summary>
+    public static IReadOnlyDictionary<string, string> All => TableOf(Language);
 
-    public static string Get(string key) => Table.Value.TryGetValue(key, out var text) ? text : key;
+    public static IReadOnlyDictionary<string, string> TableOf(GameLanguage language) =>
+        TablesOverride?.Invoke(language) ?? (language == GameLanguage.Chinese ? ChineseTable.Value : EnglishTable.Value);
 
-    public static bool TryGet(string key, out string text)
+    /// <summary>Small tables in place of the shipped ones, for tests of the look-up itself.</summary>
+    internal static Func<GameLanguage, IReadOnlyDictionary<string, string>>? TablesOverride { get; set; }
+
+    public static string Get(string key) => Get(key, Language);
+
+    public static string Get(string key, GameLanguage language)
     {
-        if (Table.Value.TryGetValue(key, out var found))
+        TryGet(key, language, out var text);
+        return text;
+    }
+
+    public static bool TryGet(string key, out string text) => TryGet(key, Language, out text);
+
+    /// <summary>True when the key has a text in either language; <paramref name="text"/> is the best one there is.</summary>
+    public static bool TryGet(string key, GameLanguage language, out string text)
+    {
+        if (TableOf(language).TryGetValue(key, out var found) && found.Length > 0)
         {
             text = found;
+            return true;
+        }
+        var other = Other(language);
+        if (TableOf(other).TryGetValue(key, out var fallback) && fallback.Length > 0)
+        {
+            ReportFallback(key, language);
+            text = fallback;
             return true;
         }
         text = key;
@@ -33,6 +59,9 @@ public static class Strings
     /// <summary>The text with {0}, {1} ... filled in, numbers written the same on every machine.</summary>
     public static string Format(string key, params object?[] args) =>
         string.Format(CultureInfo.InvariantCulture, Get(key), args);
+
+    public static string Format(GameLanguage language, string key, params object?[] args) =>
+        string.Format(CultureInfo.InvariantCulture, Get(key, language), args);
 
     /// <summary>Reads a table from JSON text: one object of key to text. Throws on anything else.</summary>
     public static FrozenDictionary<string, string> Parse(string json)
@@ -51,10 +80,10 @@ public static class Strings
         return table.ToFrozenDictionary(StringComparer.Ordinal);
     }
 
-    private static FrozenDictionary<string, string> LoadTable()
+    private static FrozenDictionary<string, string> LoadTable(string resource)
     {
-        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(ResourceName)
-            ?? throw new InvalidOperationException($"The game was built without its strings table ({ResourceName}).");
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(resource)
+            ?? throw new InvalidOperationException($"The game was built without its strings table ({resource}).");
         using var reader = new StreamReader(stream);
         return Parse(reader.ReadToEnd());
     }

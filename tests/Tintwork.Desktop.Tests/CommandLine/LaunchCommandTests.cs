@@ -29,6 +29,8 @@ public class LaunchCommandTests
         { ["--ads", "not-ready"], new LaunchOptions { Ads = Platform.AdsMode.NotReady } },
         { ["--ads", "closed-early"], new LaunchOptions { Ads = Platform.AdsMode.ClosedEarly } },
         { ["--ads", "fails", "--headless"], new LaunchOptions { Ads = Platform.AdsMode.Fails, Headless = true } },
+        { ["--lang", "zh", "--colour-assist"], new LaunchOptions { Language = "zh", ColourAssist = true } },
+        { ["--lang", "EN"], new LaunchOptions { Language = "en" } },
     };
 
     [Theory]
@@ -48,6 +50,7 @@ public class LaunchCommandTests
     [InlineData("--seed 1.5", "--seed expects a whole number")]
     [InlineData("--fps 5000", "--fps must be 0 to 1000")]
     [InlineData("--autoplay -2", "--autoplay must be 0 to 10000")]
+    [InlineData("--lang fr", "--lang expects en or zh, got 'fr'")]
     [InlineData("--fixed-dt 0", "--fixed-dt must be more than 0")]
     [InlineData("--fixed-dt 2", "--fixed-dt must be more than 0 and at most 1")]
     [InlineData("--fixed-dt fast", "--fixed-dt expects seconds")]
@@ -101,5 +104,20 @@ public class LaunchCommandTests
         var error = new StringWriter();
         var code = DesktopApp.Run(args, output, error);
         return (code, output.ToString(), error.ToString());
+    }
+}
+
+public class LanguageOptionTests
+{
+    [Theory]
+    [InlineData(new[] { "--lang", "zh" }, Tintwork.Content.GameLanguage.Chinese)]
+    [InlineData(new[] { "--lang", "en", "--colour-assist" }, Tintwork.Content.GameLanguage.English)]
+    [InlineData(new string[0], null)]
+    public void TheLanguageAndTheAssistReachTheGameOnlyWhenGiven(string[] args, Tintwork.Content.GameLanguage? language)
+    {
+        var outcome = LaunchCommand.Parse(args, TextWriter.Null, TextWriter.Null);
+        var game = DesktopApp.ToGameOptions(outcome.Options!, "/tmp/unused");
+        Assert.Equal(language, game.Language);
+        Assert.Equal(args.Contains("--colour-assist") ? true : null, game.ColourAssist);
     }
 }

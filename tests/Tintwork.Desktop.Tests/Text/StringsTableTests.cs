@@ -12,17 +12,17 @@ public class StringsTableTests
             .Where(f => f.IsLiteral)
             .Select(f => (string)f.GetRawConstantValue()!)
             .Concat(Enumerable.Range(5, 20).Select(StringKeys.Unit));
-        Assert.DoesNotContain(keys, k => !Strings.TryGet(k, out _));
+        Assert.DoesNotContain(keys, k => !Strings.TryGet(k, GameLanguage.Chinese, out _));
     }
 
     [Theory]
     [InlineData(StringKeys.TipNotEnoughCoins, "金币不足")]
     [InlineData(StringKeys.CheerPerfect, "完美!")]
     [InlineData("no.such.key", "no.such.key")]
-    public void GetReturnsTheTextOrTheKeyItself(string key, string expected) => Assert.Equal(expected, Strings.Get(key));
+    public void GetReturnsTheTextOrTheKeyItself(string key, string expected) => Assert.Equal(expected, Strings.Get(key, GameLanguage.Chinese));
 
     [Fact]
-    public void FormatFillsPlaceholders() => Assert.Equal("剩余2次报价", Strings.Format(StringKeys.AuctionOffersLeft, 2));
+    public void FormatFillsPlaceholders() => Assert.Equal("剩余2次报价", Strings.Format(GameLanguage.Chinese, StringKeys.AuctionOffersLeft, 2));
 
     [Theory]
     [InlineData("[1, 2]")]

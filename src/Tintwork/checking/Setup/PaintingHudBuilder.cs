@@ -72,6 +72,7 @@ public static class PaintingHudBuilder
         BuildUndo(world, root, d, check, pointer);
         BuildLevelLabel(world, root, d);
         BuildEncouragement(world, root, d, percentage);
+        ColourAssistHud.Build(world, root);
         return canvas;
     }
 

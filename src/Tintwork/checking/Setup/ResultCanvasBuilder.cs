@@ -59,6 +59,7 @@ public static class ResultCanvasBuilder
         cheer.Entity.AddComponent(new WowText { wowText = cheer, _eventChannel = check });
 
         var panel = BuildAccuracy(world, c, d, check, check3D, done, glow.Entity, root);
+        ColourAssistResultNote.Build(world, c, d.Ink);
 
         var buttons = UiFactory.Fill(world, "Buttons", c);
         var pair = UiFactory.Fill(world, "Continue Complete", buttons.Transform);

@@ -14,6 +14,9 @@ public abstract class ColorSourceBase : Component
     public virtual void StartAnimation() { }
 
     public virtual void StopAnimation() { }
+
+    /// <summary>The materials that show the paint (the colour assist draws its pattern on them).</summary>
+    public virtual IEnumerable<Material> PaintMaterials() => [];
 }
 
 /// <summary>A soft blob of paint: one material, a ball collider.</summary>
@@ -33,6 +36,8 @@ public sealed class ColorSourceBlob : ColorSourceBase
     }
 
     protected override void Awake() => Own();
+
+    public override IEnumerable<Material> PaintMaterials() => Own() is { } m ? [m] : [];
 
     public override void SetColliderRadius(float f)
     {
@@ -81,6 +86,19 @@ public sealed class ColorSourceBucket : ColorSourceBase
                 array[data.matIndex].SetColor(Material.BaseColor, value);
                 r.Materials = array;
             }
+        }
+    }
+
+    public override IEnumerable<Material> PaintMaterials()
+    {
+        foreach (var data in materials)
+        {
+            if (data._renderer is not { } r)
+                continue;
+            if (data.matIndex == 0)
+                yield return r.Material;
+            else if (data.matIndex < r.Materials.Length)
+                yield return r.Materials[data.matIndex];
         }
     }
 

@@ -42,6 +42,7 @@ public static class ColorSourceLayout
             if (RadiusFor(n) is { } radius)
                 source.SetColliderRadius(radius);
             source.Color = list[i].color;
+            ColourSourcePattern.Attach(source, ColourPatterns.ForPaletteIndex(IndexIn(usageData, list[i])));
             var t = source.Transform;
             var grow = (m - n) * WidenPerMissing / n;
             t.LocalScale += new Vector3(grow, 0f, grow);
@@ -60,5 +61,16 @@ public static class ColorSourceLayout
             if (i < TwoColorLocalX.Length)
                 t.LocalPosition = t.LocalPosition with { X = TwoColorLocalX[i] };
         }
+    }
+
+    // The pattern follows the colour's place in the level's palette, not the shuffled pot it lands in.
+    private static int IndexIn(IReadOnlyList<ColorData> usageData, ColorData entry)
+    {
+        for (var i = 0; i < usageData.Count; i++)
+        {
+            if (ReferenceEquals(usageData[i], entry))
+                return i;
+        }
+        return 0;
     }
 }

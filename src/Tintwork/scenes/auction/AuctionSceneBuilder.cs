@@ -117,7 +117,7 @@ public sealed class AuctionSceneBuilder(AuctionDesign? design = null) : ISceneBu
         UiFactory.Label(world, "Title", inner.Transform, Strings.Get(StringKeys.AuctionTitle), _d.TitleFont, _d.Ink);
 
         var definition = world.Assets.Load<PaintableObjectSO>(LevelAssetPaths.Definition(PaintableSelector.levelIndex));
-        var name = definition?.displayName?.Chinese ?? "";
+        var name = definition?.displayName is { } shown ? Strings.Pick(shown) : "";
         if (name.Length == 0)
             return;
         var card = UiFactory.Panel(world, "Lot Card", canvas, UiFactory.Top, _d.NamePosition, _d.NameSize, _d.NameCard, _d.NameSize.Y * 0.32f,

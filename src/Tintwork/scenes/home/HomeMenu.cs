@@ -15,7 +15,7 @@ namespace Tintwork.Scenes.Home;
 /// overview of the first built room with a level left, recording that room as the one played for; the
 /// level list opens any unlocked level.
 /// </summary>
-public sealed class HomeMenu : Component
+public sealed class HomeMenu : Component, Content.IRetranslatable
 {
     public Text? playLabel;
     public Text? coinLabel;
@@ -43,6 +43,8 @@ public sealed class HomeMenu : Component
     protected override void Start() => Refresh();
 
     private void OnRoomChanged(Room? room, RoomDataSO? data) => Refresh();
+
+    public void Retranslate() => Refresh();
 
     public void Refresh()
     {

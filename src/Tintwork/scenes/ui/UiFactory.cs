@@ -96,8 +96,17 @@ public static class UiFactory
         text.Alignment = alignment;
         text.Bold = bold;
         text.RaycastTarget = false;
+        // A longer translation shrinks to its box instead of running past it (or being cut).
+        text.BestFit = true;
+        text.MaxSize = fontSize;
+        text.MinSize = MathF.Max(MinimumFontSize, fontSize * ShrinkFloor);
         return text;
     }
+
+    /// <summary>How far a label may shrink to fit: a share of its designed size, never below a readable size.</summary>
+    public const float ShrinkFloor = 0.6f;
+
+    public const float MinimumFontSize = 18f;
 
     /// <summary>A rounded button with a centred label; the click runs <paramref name="onClick"/>.</summary>
     public static Button Button(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size,
