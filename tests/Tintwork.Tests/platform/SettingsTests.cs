@@ -160,6 +160,8 @@ public sealed class SettingsTests
     {
         using var driver = GameDriver.Boot(new GameOptions { Seed = 1 });
         driver.WaitFor(() => driver.Game.ActiveScene == Scenes.SceneCatalogue.Home && !driver.World.Scenes.IsLoading, "home");
+        // The rooms' loading cover takes every tap until the rooms stand, as it does for a player.
+        driver.WaitFor(() => _3DUI.RoomActivationHandlerOnLoad.readyForUnlock, "the rooms to load");
         driver.Step(3);
         driver.Tap(driver.Entity(SettingsSetup.ButtonName).GetComponent<RectTransform>()!.ScreenRect.Center);
         var toggle = driver.Get<SettingsCanvasToggle>();
