@@ -119,8 +119,19 @@ public sealed class StageResultFlowTests
         var canvas = table.Canvas;
         Assert.True(canvas.fakePaintable!.ActiveSelf);
         Assert.False(canvas.originalPaintable!.ActiveSelf);
-        Assert.True(Vector3.Distance(Scenes.Painting.PaintingDesign.Default.CheckCloseUpPosition, table.Camera.Transform.Position) < 0.01f,
-            $"the camera is at {table.Camera.Transform.Position}");
+        // The close-up is fitted to the level's reference, so it is worked out here from that object
+        // rather than read back from the camera's own target.
+        var design = Scenes.Painting.PaintingDesign.Default;
+        var camera = table.Camera;
+        var reference = PaintableSelector.ReferanceObject!;
+        var hull = ResultZoom.SpinHull(reference, reference.Transform.Position);
+        Assert.NotEmpty(hull);
+        var closeUp = ResultZoom.Frame(hull, MathX.Euler(design.CheckCloseUpEuler), camera.FieldOfView, camera.Aspect, ViewportWindow.Result());
+        Assert.True(Vector3.Distance(cameraStart, closeUp) > 0.1f, "the close-up is a real move away from the seat");
+        Assert.True(Vector3.Distance(closeUp, camera.Transform.Position) < 0.01f,
+            $"the camera is at {camera.Transform.Position}, not at the close-up {closeUp}");
+        Assert.True(Quaternion.Dot(MathX.Euler(design.CheckCloseUpEuler), camera.Transform.Rotation) is > 0.9999f or < -0.9999f,
+            $"the camera looks along {camera.Transform.EulerAngles}, not the close-up's {design.CheckCloseUpEuler}");
 
         var cont = driver.World.FindAll<ResultContinueButton>(includeInactive: true)
             .First(b => b.Entity.ActiveInHierarchy && b.Transform.Parent!.Entity.GetComponent<CanvasGroup>() is { BlocksRaycasts: true });
