@@ -39,10 +39,20 @@ public sealed class RoomUpgradeButton : PlayButtonListener
         _subscribed = true;
     }
 
-    protected override void OnDestroyed()
+    /// <summary>
+    /// Undoes <see cref="Init"/>. The button's entity may never become active (a room never focused), so
+    /// its own OnDestroy may never run; whoever called Init calls this when it goes.
+    /// </summary>
+    public void Release()
     {
         if (_subscribed && _activeRoomChangeEventChannel is not null)
             _activeRoomChangeEventChannel.OnRoomChanged -= FillButton;
+        _subscribed = false;
+    }
+
+    protected override void OnDestroyed()
+    {
+        Release();
         base.OnDestroyed();
     }
 

@@ -306,6 +306,24 @@ public sealed class HomeRoomsTests
     }
 
     [Fact]
+    public void A_home_left_without_focusing_a_room_takes_its_upgrade_button_off_the_room_channel()
+    {
+        using var driver = Home();
+        // Never focused, so the button's entity never woke: only the one that subscribed it can take it off.
+        var button = driver.World.FindFirst<RoomUpgradeButton>(includeInactive: true)!;
+        var room = RoomOf(driver, 0);
+        var data = room.DataSo!;
+
+        LevelLoader.LoadLevel(2, false);
+        Assert.True(driver.WaitForScene(2));
+        driver.Step(5);
+        driver.World.Assets.Load<ActiveRoomChangeEventChannel>(ChannelPaths.ActiveRoomChange)!.RaiseEvent(room, data);
+
+        Assert.Null(button.currentSO);
+        Assert.Equal(0, driver.Game.ErrorCount);
+    }
+
+    [Fact]
     public void Play_records_the_room_it_plays_for_and_keeping_puts_the_level_in_that_room()
     {
         using var driver = GameDriver.Boot(new GameOptions { Seed = 1, Autoplay = 1 });

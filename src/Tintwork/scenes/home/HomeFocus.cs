@@ -43,6 +43,8 @@ public sealed class HomeFocus : Component
             _channel.OnRoomChanged -= OnRoomChanged;
         if (_tour is not null)
             _tour.OnRequest -= OnTour;
+        // Subscribed from Awake above, while the button itself may still be asleep.
+        upgradeButton?.Release();
     }
 
     private void OnTour(bool started)
