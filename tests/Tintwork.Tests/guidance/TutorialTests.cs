@@ -2,6 +2,7 @@ using Easel;
 using Tintwork.Content;
 using Tintwork.Guidance;
 using Tintwork.Hosting;
+using Tintwork.Hosting.Autoplay;
 using Tintwork.Painting;
 using Tintwork.Tests.Checking;
 using Tintwork.Tests.Core;
@@ -115,6 +116,9 @@ public sealed class TutorialTests
         using var driver = GameDriver.Boot(new GameOptions { Seed = 1 });
         driver.WaitFor(() => driver.Game.ActiveScene == Scenes.SceneCatalogue.Home && !driver.World.Scenes.IsLoading, "the home screen");
         driver.Step(5);
+        // The rooms' loading overlay covers the screen at first; a player presses play once it has lifted.
+        var playButton = driver.Entity("Play").GetComponent<Easel.UI.Button>()!;
+        driver.WaitFor(() => new ScreenLocator(driver.World).OfTappable(playButton) is not null, "the play button to take presses");
         var guide = driver.Get<TutoGuide>();
         Assert.Equal(TutoTypeEnum.playButton, guide.tutoType);
         Assert.True(guide.IsShowing);
@@ -125,6 +129,7 @@ public sealed class TutorialTests
         driver.Tap(play.Center);
         driver.Step(2);
         Assert.Equal(1, driver.Preferences.GetInt(TutoGuide.KeyFor(TutoTypeEnum.playButton)));
+        Assert.False(guide.IsShowing);
         driver.WaitFor(() => driver.Game.ActiveScene == Scenes.SceneCatalogue.Painting && !driver.World.Scenes.IsLoading, "the level");
         driver.Step(5);
         Assert.True(driver.Get<TutoGuide>() is { tutoType: TutoTypeEnum.game, IsShowing: true });
