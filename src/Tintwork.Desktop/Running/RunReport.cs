@@ -15,6 +15,9 @@ public sealed record RunReport(
     int ErrorsLogged,
     IReadOnlyList<AutoplayEntry> Autoplay)
 {
+    /// <summary>Bonus levels the bot took on the way; they are extra to the levels counted above.</summary>
+    public IReadOnlyList<AutoplayEntry> BonusPlays { get; init; } = [];
+
     private static readonly JsonSerializerOptions Json = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
@@ -29,7 +32,10 @@ public sealed record RunReport(
         game.LevelIndex,
         times.Summarize(),
         game.ErrorCount,
-        game.AutoplayResults.Select(r => new AutoplayEntry(r.Level, r.Percent2D, r.Percent3D, r.Stars, r.Outcome)).ToList());
+        game.AutoplayResults.Select(r => new AutoplayEntry(r.Level, r.Percent2D, r.Percent3D, r.Stars, r.Outcome)).ToList())
+    {
+        BonusPlays = game.Bot?.BonusResults.Select(r => new AutoplayEntry(r.Level, r.Percent2D, r.Percent3D, r.Stars, r.Outcome)).ToList() ?? [],
+    };
 
     public string ToJson() => JsonSerializer.Serialize(this, Json);
 

@@ -27,6 +27,8 @@ public sealed partial class AutoplayBot
             foreach (var step in SpendOnRooms())
                 yield return step;
         }
+        foreach (var step in TakeBonusWhenOffered())
+            yield return step;
         foreach (var step in PressPlay())
             yield return step;
     }

@@ -45,6 +45,7 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         focus.focusedOnly.AddRange([back, upgrade]);
         focus.hiddenDuringTour.AddRange([play, back, upgrade]);
         menu.focus = focus;
+        new HomeExtrasBuilder(_d).Build(world, canvas.Transform, focus);
 
         var overlay = UiFactory.ScreenCanvas(world, "Loading Canvas", 50);
         controls.BuildOverlay(world, overlay.Transform);
