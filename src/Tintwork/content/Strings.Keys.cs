@@ -76,6 +76,8 @@ public static class StringKeys
     public const string DailyClaimed = "daily.claimed";
     public const string DailyVideo = "daily.video";
     public const string DailyLevelNumber = "daily.level";
+    public const string DecorTitle = "decor.title";
+    public const string DecorOpen = "decor.open";
     public const string RoomsUpgrade = "rooms.upgrade";
     public const string RoomsBack = "rooms.back";
     public const string RoomsLoading = "rooms.loading";

@@ -26,6 +26,8 @@ public sealed partial class AutoplayBot
         {
             foreach (var step in SpendOnRooms())
                 yield return step;
+            foreach (var step in BuyDecorWhenAffordable())
+                yield return step;
         }
         foreach (var step in TakeBonusWhenOffered())
             yield return step;

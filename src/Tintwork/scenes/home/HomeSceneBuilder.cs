@@ -46,6 +46,7 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         focus.hiddenDuringTour.AddRange([play, back, upgrade]);
         menu.focus = focus;
         new HomeExtrasBuilder(_d).Build(world, canvas.Transform, focus);
+        focus.overviewOnly.Add(new MainAreaBuilder(_d).Build(world, _shell.Spacing, canvas.Transform, overview, [canvas, signs]).OpenButton!);
 
         var overlay = UiFactory.ScreenCanvas(world, "Loading Canvas", 50);
         controls.BuildOverlay(world, overlay.Transform);
