@@ -34,6 +34,9 @@ public sealed record RunReport(
     /// <summary>Frame times per scene and game state the frames ended in.</summary>
     public IReadOnlyList<PlaceFrameTimes> FrameTimesByScene { get; init; } = [];
 
+    /// <summary>Bonus levels the bot took on the way; they are extra to the levels counted above.</summary>
+    public IReadOnlyList<AutoplayEntry> BonusPlays { get; init; } = [];
+
     private static readonly JsonSerializerOptions Json = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
@@ -59,6 +62,7 @@ public sealed record RunReport(
     {
         Memory = memory?.Summarize(),
         FrameTimesByScene = times.SummarizeByPlace(),
+        BonusPlays = game.Bot?.BonusResults.Select(r => new AutoplayEntry(r.Level, r.Percent2D, r.Percent3D, r.Stars, r.Outcome) { Sale = r.Sale }).ToList() ?? [],
     };
 
     public string ToJson() => JsonSerializer.Serialize(this, Json);

@@ -93,6 +93,17 @@ public static class StringKeys
     public const string HomeLevels = "home.levels";
     public const string HomeLevelsTitle = "home.levelsTitle";
     public const string HomeClose = "home.close";
+    public const string BonusTitle = "bonus.title";
+    public const string BonusSubtitle = "bonus.subtitle";
+    public const string BonusAccept = "bonus.accept";
+    public const string BonusNoThanks = "bonus.noThanks";
+    public const string BonusEgg = "bonus.egg";
+    public const string DailyTitle = "daily.title";
+    public const string DailyClaimed = "daily.claimed";
+    public const string DailyVideo = "daily.video";
+    public const string DailyLevelNumber = "daily.level";
+    public const string DecorTitle = "decor.title";
+    public const string DecorOpen = "decor.open";
     public const string RoomsUpgrade = "rooms.upgrade";
     public const string RoomsBack = "rooms.back";
     public const string RoomsLoading = "rooms.loading";

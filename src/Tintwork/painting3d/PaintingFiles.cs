@@ -24,7 +24,13 @@ public static class PaintingFiles
 
     /// <summary>The path of a level's painting without its extension.</summary>
     public static string BasePath(string persistentDataPath, int levelIndex) =>
-        Path.Combine(Folder(persistentDataPath), FilePrefix + levelIndex.ToString(CultureInfo.InvariantCulture));
+        Path.Combine(Folder(persistentDataPath), FilePrefix + FileStem(levelIndex));
+
+    /// <summary>The level's part of the file name; the bonus play paints into its own file, never over level 8's.</summary>
+    public static string FileStem(int levelIndex) =>
+        _3DUI.PreBonusPanel.isBonus && levelIndex == _3DUI.BonusPlay.LevelIndex
+            ? _3DUI.BonusPlay.PaintingName
+            : levelIndex.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Creates the folder; false (with the reason logged) when the disk refuses.</summary>
     public static bool EnsureFolder(string folder, Log? log)

@@ -23,7 +23,7 @@ public abstract class PaintedObjLoaderBase : Component
     }
 
     public static string PaintingFile(int levelIndex) =>
-        PaintingPath() + levelIndex.ToString(CultureInfo.InvariantCulture) + PaintingFiles.Extension;
+        PaintingPath() + PaintingFiles.FileStem(levelIndex) + PaintingFiles.Extension;
 
     /// <summary>Removes a sold object's painting.</summary>
     public static void DeleteTexture(int levelIndex)

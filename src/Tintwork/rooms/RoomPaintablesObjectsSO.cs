@@ -100,8 +100,8 @@ public class RoomPaintablesObjectsSO : AssetObject
     /// </summary>
     public virtual void AddToPlayed(int index, bool sold)
     {
-        if (sold)
-            PaintedObjLoaderBase.DeleteTexture(index);
+        if (!BonusPlay.RecordsRooms(index))
+            return;
         var obj = Find(index);
         if (obj is null)
         {
@@ -110,6 +110,8 @@ public class RoomPaintablesObjectsSO : AssetObject
         }
         if (sold)
         {
+            // Only a painting this room owns goes; another room's file of the same name is not ours to delete.
+            PaintedObjLoaderBase.DeleteTexture(index);
             if (!playedButNotActiveObjects.Contains(obj))
                 playedButNotActiveObjects.Add(obj);
             activeRoomObjects.Remove(obj);

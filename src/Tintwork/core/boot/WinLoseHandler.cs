@@ -42,6 +42,13 @@ public static class WinLoseHandler
         if (skip)
             PaintableObjectUISO.OnSaveFinished += LoadNext;
         var index = Core.PaintableSelector.levelIndex;
+        // The bonus borrows level 8's slot; the player's own result for it stays as it was.
+        if (!_3DUI.BonusPlay.RecordsRooms(index))
+        {
+            if (skip)
+                LoadNext();
+            return;
+        }
         var result = Core.CoreStatics.Assets?.Load<PaintableObjectUISO>(LevelAssetPaths.Result(index));
         if (result is null)
         {

@@ -26,7 +26,11 @@ public sealed partial class AutoplayBot
         {
             foreach (var step in SpendOnRooms())
                 yield return step;
+            foreach (var step in BuyDecorWhenAffordable())
+                yield return step;
         }
+        foreach (var step in TakeBonusWhenOffered())
+            yield return step;
         foreach (var step in PressPlay())
             yield return step;
     }

@@ -134,7 +134,7 @@ public sealed partial class AutoplayBot : IInputSource
         if (run is null)
             return;
         var result = new AutoplayResult(run.Level, run.Percent2D ?? 0, run.Percent3D ?? 0, StarsOf(run), outcome);
-        _game!.AutoplayResults.Add(result);
+        (run.Bonus ? BonusResults : _game!.AutoplayResults).Add(result);
         World.Log.Info($"autoplay: level {result.Level} {outcome}: 2D {result.Percent2D} %, 3D {result.Percent3D} %, {result.Stars} stars");
     }
 
@@ -142,6 +142,8 @@ public sealed partial class AutoplayBot : IInputSource
 
     private sealed class LevelRun(int level)
     {
+        public bool Bonus { get; } = _3DUI.PreBonusPanel.isBonus;
+
         public int Level { get; } = level;
         public int? Percent2D { get; private set; }
         public int? Percent3D { get; private set; }

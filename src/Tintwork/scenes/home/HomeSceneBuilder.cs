@@ -45,6 +45,8 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         focus.focusedOnly.AddRange([back, upgrade]);
         focus.hiddenDuringTour.AddRange([play, back, upgrade]);
         menu.focus = focus;
+        new HomeExtrasBuilder(_d).Build(world, canvas.Transform, focus);
+        focus.overviewOnly.Add(new MainAreaBuilder(_d).Build(world, _shell.Spacing, canvas.Transform, overview, [canvas, signs]).OpenButton!);
 
         Economy.HomeEconomyBuilder.Build(world, canvas);
         Guidance.TutorialSetup.BuildHome(world);
