@@ -9,7 +9,7 @@ public sealed record HomeExtrasDesign
     public static HomeExtrasDesign Default { get; } = new();
 
     public int LampCount { get; init; } = 5;
-    public Vector2 LampsPosition { get; init; } = new(40, -90);
+    public Vector2 LampsPosition { get; init; } = new(200, -90);
     public Color LampsBack { get; init; } = new(1f, 1f, 1f, 0.6f);
     public float LampSize { get; init; } = 60f;
     public float LampSpacing { get; init; } = 76f;
