@@ -132,6 +132,9 @@ public sealed class SceneFlowTests
     public void A_bonus_level_announces_a_bonus_recipe_while_the_reference_object_is_the_regular_one()
     {
         using var driver = Home();
+        // A bonus play starts from a settled home: the lamp row ends any earlier bonus play once the rooms stand.
+        driver.WaitFor(() => _3DUI.RoomActivationHandlerOnLoad.readyForUnlock, "the rooms to load");
+        driver.Step(90);
         _3DUI.PreBonusPanel.isBonus = true;
         Painting.Objects.PaintableObjectSO? announced = null;
         PaintableSelector.OnPaintableObjectSelected += so => announced = so;
