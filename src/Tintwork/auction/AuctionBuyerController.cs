@@ -70,7 +70,10 @@ public sealed partial class AuctionBuyerController : Component
     {
         SoundManager.instance?.PlayAmbientSound();
         var level = PaintableSelector.levelIndex;
-        currentOfferSucces = World.Assets.Load<PaintableObjectUISO>(LevelAssetPaths.Result(level))?.percent ?? 0;
+        // A bonus play stores no result of its own (it borrows level 8's slot), so it is valued by this play.
+        currentOfferSucces = PreBonusPanel.isBonus
+            ? BonusPlay.LastPercent
+            : World.Assets.Load<PaintableObjectUISO>(LevelAssetPaths.Result(level))?.percent ?? 0;
         var previous = -1;
         for (var k = 0; k < OffersPerBatch; k++)
         {

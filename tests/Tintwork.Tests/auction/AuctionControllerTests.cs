@@ -1,4 +1,5 @@
 using Easel;
+using Tintwork.States;
 using Easel.UI;
 using Tintwork._3DUI;
 using Tintwork.Core;
@@ -216,6 +217,21 @@ public sealed class AuctionControllerTests
         }
         // (1..10 + ⌊4 ÷ 3⌋) × 100 × 1.3
         Assert.All(rig.Controller.offers, o => Assert.InRange(o, 260, 1430));
+    }
+
+    [Fact]
+    public void A_bonus_play_is_valued_by_the_play_itself_not_by_level_8s_stored_result()
+    {
+        using var rig = new AuctionRig();
+        PaintableSelector.levelIndex = 8;
+        PreBonusPanel.isBonus = true;
+        WinLoseHandler.UnlockNext(skip: false, starCount: 3, percent: 100);
+
+        rig.Controller.MakeOfferInterstitial();
+
+        Assert.Equal(100, rig.Controller.currentOfferSucces);
+        // (1..10 + ⌊8 ÷ 3⌋) × 100 × 1.3, doubled for the bonus: never the 0 an unplayed level 8 would give.
+        Assert.All(rig.Controller.offers, o => Assert.InRange(o, 780, 3120));
     }
 
     [Theory]

@@ -45,6 +45,7 @@ public static class WinLoseHandler
         // The bonus borrows level 8's slot; the player's own result for it stays as it was.
         if (!_3DUI.BonusPlay.RecordsRooms(index))
         {
+            _3DUI.BonusPlay.Finished(percent);
             if (skip)
                 LoadNext();
             return;

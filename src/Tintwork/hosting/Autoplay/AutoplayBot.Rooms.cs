@@ -31,6 +31,9 @@ public sealed partial class AutoplayBot
         }
         foreach (var step in TakeBonusWhenOffered())
             yield return step;
+        // A bonus taken is already on its way to the painting table: there is no home left to shop in.
+        if (_game.ActiveScene != Scenes.SceneCatalogue.Home || World.Scenes.IsLoading)
+            yield break;
         foreach (var step in PressPlay())
             yield return step;
     }

@@ -14,6 +14,13 @@ public static class BonusPlay
 
     public static bool IsActive => PreBonusPanel.isBonus;
 
+    /// <summary>The finished bonus play's percentage: it stores no result, yet the auction values it.</summary>
+    public static int LastPercent { get; private set; }
+
+    static BonusPlay() => GameStatics.OnReset(() => LastPercent = 0);
+
+    public static void Finished(int percent) => LastPercent = Math.Clamp(percent, 0, 100);
+
     /// <summary>The auction's payout for <paramref name="offer"/>: doubled on the bonus level.</summary>
     public static int Payout(int offer) => IsActive ? checked(offer * AuctionPayoutFactor) : offer;
 
