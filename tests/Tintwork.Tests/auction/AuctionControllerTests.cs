@@ -1,11 +1,11 @@
 using Easel;
-using Tintwork.States;
 using Easel.UI;
 using Tintwork._3DUI;
 using Tintwork.Core;
 using Tintwork.Crowd;
 using Tintwork.Economy;
 using Tintwork.Platform;
+using Tintwork.States;
 using Tintwork.Tests.Driver;
 
 namespace Tintwork.Tests.Auction;
