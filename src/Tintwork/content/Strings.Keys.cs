@@ -65,6 +65,10 @@ public static class StringKeys
     public const string SettingsVibration = "settings.vibration";
     public const string SettingsFullScreen = "settings.fullScreen";
     public const string SettingsVolume = "settings.volume";
+    public const string SettingsLanguage = "settings.language";
+    public const string SettingsChinese = "settings.chinese";
+    public const string SettingsEnglish = "settings.english";
+    public const string SettingsColourAssist = "settings.colourAssist";
     public const string SettingsPrivacyPolicy = "settings.privacyPolicy";
     public const string SettingsUserAgreement = "settings.userAgreement";
     public const string SettingsPrivacySettings = "settings.privacySettings";

@@ -53,6 +53,25 @@ public sealed class TextFitTests
         Assert.True(overflows.Count == 0, $"Texts wider or taller than their box in {language}:\n" + string.Join('\n', overflows));
     }
 
+    /// <summary>The settings panel only shows when opened, so the home run above never measures it.</summary>
+    [Theory]
+    [InlineData(GameLanguage.English)]
+    [InlineData(GameLanguage.Chinese)]
+    public void TheOpenSettingsPanelsTextsFitTheirBoxes(GameLanguage language)
+    {
+        using var driver = GameDriver.Boot(new GameOptions { Seed = 5, Language = language, StartScene = Scenes.SceneCatalogue.Home });
+        driver.World.AddService<ITextMeasurer>(Metrics.Value);
+        driver.WaitFor(() => driver.Game.ActiveScene == Scenes.SceneCatalogue.Home && !driver.World.Scenes.IsLoading, "home");
+        driver.Get<Platform.SettingsCanvasToggle>().ToggleCanvas(true);
+        driver.Step(2);
+        var overflows = new SortedSet<string>(StringComparer.Ordinal);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        Collect(driver, overflows, seen);
+        Assert.Contains(Strings.Get(StringKeys.SettingsColourAssist, language), seen);
+        Assert.Contains(Strings.Get(StringKeys.SettingsLanguage, language), seen);
+        Assert.True(overflows.Count == 0, $"Settings texts wider or taller than their box in {language}:\n" + string.Join('\n', overflows));
+    }
+
     // Every screen shows at least its title or its buttons; fewer means the run never got there.
     private const int MinimumTexts = 3;
 

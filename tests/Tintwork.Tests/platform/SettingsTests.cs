@@ -1,5 +1,6 @@
 using Easel;
 using Easel.UI;
+using Tintwork.Content;
 using Tintwork.Core;
 using Tintwork.Hosting;
 using Tintwork.Platform;
@@ -7,6 +8,7 @@ using Tintwork.Save;
 using Tintwork.Tests.Checking;
 using Tintwork.Tests.Core;
 using Tintwork.Tests.Driver;
+using Tintwork.UI;
 using Tintwork.Utility;
 
 namespace Tintwork.Tests.Platform;
@@ -169,6 +171,117 @@ public sealed class SettingsTests
         driver.PressKey(Key.Escape);
         Assert.False(toggle.IsOpen);
         Assert.False(PopupExitGame.IsActive);
+    }
+
+    private static (GameDriver Driver, SettingsCanvas Panel) OpenedAtHome(GameOptions options)
+    {
+        var driver = GameDriver.Boot(options);
+        driver.WaitFor(() => driver.Game.ActiveScene == Scenes.SceneCatalogue.Home && !driver.World.Scenes.IsLoading, "home");
+        driver.WaitFor(() => _3DUI.RoomActivationHandlerOnLoad.readyForUnlock, "the rooms to load");
+        driver.Step(3);
+        TapOn(driver, driver.Entity(SettingsSetup.ButtonName));
+        Assert.True(driver.Get<SettingsCanvasToggle>().IsOpen);
+        return (driver, driver.Get<SettingsCanvas>());
+    }
+
+    private static void TapOn(GameDriver driver, Entity target)
+    {
+        driver.Tap(target.GetComponent<RectTransform>()!.ScreenRect.Center);
+        driver.Step();
+    }
+
+    private static readonly string[] PanelKeys =
+    [
+        StringKeys.SettingsTitle, StringKeys.SettingsSound, StringKeys.SettingsVibration, StringKeys.SettingsFullScreen,
+        StringKeys.SettingsVolume, StringKeys.SettingsLanguage, StringKeys.SettingsColourAssist, StringKeys.SettingsPrivacyPolicy,
+        StringKeys.SettingsUserAgreement, StringKeys.SettingsPrivacySettings,
+    ];
+
+    /// <summary>The panel's texts, in the language each is shown in now.</summary>
+    private static HashSet<string> PanelTexts(SettingsCanvas panel) =>
+        [.. panel.card!.Entity.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.Content)];
+
+    [Theory]
+    [InlineData(GameLanguage.English, GameLanguage.Chinese)]
+    [InlineData(GameLanguage.Chinese, GameLanguage.English)]
+    [InlineData(GameLanguage.English, GameLanguage.English)]
+    public void Pressing_a_language_switches_the_panel_at_once_and_is_stored(GameLanguage start, GameLanguage pressed)
+    {
+        var (driver, panel) = OpenedAtHome(new GameOptions { Seed = 1, Language = start });
+        using var _ = driver;
+        var chosen = pressed == GameLanguage.Chinese ? panel.chineseChoice! : panel.englishChoice!;
+        var other = pressed == GameLanguage.Chinese ? panel.englishChoice! : panel.chineseChoice!;
+
+        TapOn(driver, chosen.Entity);
+
+        Assert.Equal(pressed, Strings.Language);
+        Assert.Equal(Strings.Code(pressed), driver.Preferences.GetString(Strings.LanguagePreference, ""));
+        var texts = PanelTexts(panel);
+        Assert.All(PanelKeys, key => Assert.Contains(Strings.Get(key, pressed), texts));
+        if (start != pressed)
+            Assert.DoesNotContain(Strings.Get(StringKeys.SettingsTitle, start), texts);
+        // The chosen language is the filled one; each keeps naming itself in its own language.
+        Assert.Equal(panel.sliderColors[1], chosen.Color);
+        Assert.Equal(panel.sliderColors[0], other.Color);
+        Assert.Contains("中文", texts);
+        Assert.Contains("English", texts);
+        Assert.True(driver.Get<SettingsCanvasToggle>().IsOpen);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Pressing_the_colour_assist_switch_flips_it_and_stores_it(bool start)
+    {
+        var (driver, panel) = OpenedAtHome(new GameOptions { Seed = 1, ColourAssist = start });
+        using var _ = driver;
+        var track = panel.colourAssistSlider!;
+        Assert.Equal(start ? 1 : 0, track.Value);
+
+        foreach (var expected in new[] { !start, start })
+        {
+            TapOn(driver, track.Entity);
+            Assert.Equal(expected, ColourAssist.Enabled);
+            Assert.Equal(expected ? 1 : 0, driver.Preferences.GetInt(ColourAssist.Preference, -1));
+            Assert.Equal(expected ? 1 : 0, track.Value);
+            Assert.Equal(panel.sliderColors[expected ? 1 : 0], panel.colourAssistToggleImage!.Color);
+        }
+    }
+
+    [Fact]
+    public void The_panel_shows_a_language_or_assist_change_made_elsewhere()
+    {
+        var (_, panel, _) = Panel();
+        Strings.SetLanguage(GameLanguage.Chinese);
+        ColourAssist.SetEnabled(true);
+        Assert.Equal(panel.sliderColors[1], panel.chineseChoice!.Color);
+        Assert.Equal(panel.sliderColors[0], panel.englishChoice!.Color);
+        Assert.Equal(1, panel.colourAssistSlider!.Value);
+        Assert.Contains(Strings.Get(StringKeys.SettingsColourAssist, GameLanguage.Chinese), PanelTexts(panel));
+    }
+
+    /// <summary>Each row, link and the card itself stay whole on screens from tall phones to wide windows.</summary>
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(720, 1600)]
+    [InlineData(1280, 1024)]
+    public void Every_row_and_link_sits_inside_the_card_without_overlapping(int width, int height)
+    {
+        var (world, panel, _) = Panel();
+        world.Screen.Width = width;
+        world.Screen.Height = height;
+        world.StepFrames(2);
+        var card = panel.card!.ScreenRect;
+        Assert.True(card.Y >= 0 && card.YMax <= height && card.X >= 0 && card.XMax <= width, $"{card} leaves the {width}×{height} screen");
+        var parts = panel.card.Transform.Children
+            .Where(t => t.Entity.ActiveSelf && t.Entity.Name is not ("Title" or "Close"))
+            .Select(t => (t.Entity.Name, Rect: t.Entity.GetComponent<RectTransform>()!.ScreenRect))
+            .ToList();
+        Assert.True(parts.Count >= 9, "the panel lost rows: " + string.Join(", ", parts.Select(p => p.Name)));
+        foreach (var (name, rect) in parts)
+            Assert.True(rect.X >= card.X && rect.XMax <= card.XMax && rect.Y >= card.Y && rect.YMax <= card.YMax, $"'{name}' {rect} leaves the card {card}");
+        foreach (var (a, b) in parts.SelectMany((p, i) => parts.Skip(i + 1).Select(q => (p, q))))
+            Assert.False(a.Rect.Y < b.Rect.YMax && b.Rect.Y < a.Rect.YMax, $"'{a.Name}' and '{b.Name}' overlap");
     }
 
     [Fact]

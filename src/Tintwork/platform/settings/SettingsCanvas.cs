@@ -1,12 +1,14 @@
 using Easel;
 using Easel.UI;
+using Tintwork.Content;
 using Tintwork.Core;
+using Tintwork.UI;
 
 namespace Tintwork.Platform;
 
 /// <summary>
 /// The settings panel: sound, vibration, the publisher's privacy pages and tracking consent, plus the
-/// desktop's full screen and master volume. Switches are stored at once; anything stored other than 0
+/// desktop's full screen and master volume, the language and the colour assist. Switches are stored at once; anything stored other than 0
 /// reads as on, so a damaged value never leaves a switch in a third state.
 /// </summary>
 public sealed class SettingsCanvas : Component
@@ -27,6 +29,14 @@ public sealed class SettingsCanvas : Component
     public Image? soundToggleImage;
     public Image? vibrationToggleImage;
     public Image? fullScreenToggleImage;
+    public SwitchView? colourAssistSlider;
+    public Entity? colourAssistToggleObj;
+    public Image? colourAssistToggleImage;
+
+    /// <summary>The language choice's two buttons; the chosen one is filled, the other stays pale.</summary>
+    public Image? chineseChoice;
+    public Image? englishChoice;
+    public Color[] choiceTextColors = [new(0.36f, 0.29f, 0.54f), new(1f, 0.99f, 0.97f)];
 
     /// <summary>The switch track's look per value: 0 off, 1 on.</summary>
     public Color[] sliderColors = [new(0.79f, 0.76f, 0.84f), new(0.49f, 0.78f, 0.42f)];
@@ -68,6 +78,11 @@ public sealed class SettingsCanvas : Component
 
     protected override void OnEnable()
     {
+        // Either setting may change elsewhere (the command line, another screen) while the panel is shut.
+        Strings.LanguageChanged += OnLanguageChanged;
+        ColourAssist.Changed += OnColourAssistChanged;
+        ShowLanguage();
+        ShowColourAssist();
         var undecided = (OutsideServices.Publishing?.TrackingAuthorizationStatus ?? 1) == 0;
         dataSettingsButton?.SetActive(undecided);
         if (card is null)
@@ -75,6 +90,12 @@ public sealed class SettingsCanvas : Component
         if (_fullHeight < 0)
             _fullHeight = card.SizeDelta.Y;
         card.SizeDelta = new System.Numerics.Vector2(card.SizeDelta.X, undecided ? _fullHeight : _fullHeight - trackingRoom);
+    }
+
+    protected override void OnDisable()
+    {
+        Strings.LanguageChanged -= OnLanguageChanged;
+        ColourAssist.Changed -= OnColourAssistChanged;
     }
 
     public bool SoundOn => soundSlider is { Value: 1 };
@@ -117,6 +138,22 @@ public sealed class SettingsCanvas : Component
         Show(fullScreenSlider, fullScreenToggleObj, fullScreenToggleImage, DesktopWindow.IsFullScreen ? 1 : 0);
     }
 
+    public void ColourAssistToggle()
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        Haptics.LightTap();
+        ColourAssist.SetEnabled(!ColourAssist.Enabled);
+        ShowColourAssist();
+    }
+
+    public void ChooseLanguage(GameLanguage language)
+    {
+        SoundManager.instance?.PlayButtonClickSound();
+        Haptics.LightTap();
+        Strings.SetLanguage(language);
+        ShowLanguage();
+    }
+
     public void SetMasterVolume(float value)
     {
         var v = VolumeValue(value);
@@ -153,6 +190,30 @@ public sealed class SettingsCanvas : Component
     {
         if (soundImage is not null && soundSprites.Length > value && soundSprites[value] is { } sprite)
             soundImage.Sprite = sprite;
+    }
+
+    private void OnLanguageChanged(GameLanguage before, GameLanguage after) => ShowLanguage();
+
+    private void OnColourAssistChanged(bool on) => ShowColourAssist();
+
+    private void ShowColourAssist() =>
+        Show(colourAssistSlider, colourAssistToggleObj, colourAssistToggleImage, ColourAssist.Enabled ? 1 : 0);
+
+    private void ShowLanguage()
+    {
+        ShowChoice(chineseChoice, Strings.Language == GameLanguage.Chinese);
+        ShowChoice(englishChoice, Strings.Language == GameLanguage.English);
+    }
+
+    private void ShowChoice(Image? choice, bool chosen)
+    {
+        if (choice is null)
+            return;
+        var value = chosen ? 1 : 0;
+        if (sliderColors.Length > value)
+            choice.Color = sliderColors[value];
+        if (choice.GetComponentInChildren<Text>() is { } label && choiceTextColors.Length > value)
+            label.Color = choiceTextColors[value];
     }
 
     private void Show(SwitchView? slider, Entity? mark, Image? image, int value)

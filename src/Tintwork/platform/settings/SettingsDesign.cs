@@ -25,7 +25,7 @@ public sealed record SettingsDesign
     public float ButtonIcon { get; init; } = 74f;
     public Color ButtonFill { get; init; } = new(1f, 1f, 1f, 0.78f);
 
-    public Vector2 CardSize { get; init; } = new(880, 1300);
+    public Vector2 CardSize { get; init; } = new(880, 1580);
     public float CardRadius { get; init; } = 56f;
     public float TitleY { get; init; } = -90f;
     public float TitleFont { get; init; } = 66f;
@@ -39,11 +39,14 @@ public sealed record SettingsDesign
     public float RowIcon { get; init; } = 70f;
     public Vector2 SwitchSize { get; init; } = new(150, 76);
     public float SwitchKnob { get; init; } = 62f;
+    public Vector2 ChoiceSize { get; init; } = new(150, 76);
+    public float ChoiceGap { get; init; } = 12f;
+    public float ChoiceFont { get; init; } = 34f;
     public Vector2 VolumeSize { get; init; } = new(330, 24);
     public float VolumeKnob { get; init; } = 58f;
 
     // Links run down from under the rows; tracking consent, last, shows only while undecided.
-    public float LinksY { get; init; } = -790f;
+    public float LinksY { get; init; } = -1070f;
     public float LinkStep { get; init; } = 122f;
     public Vector2 LinkSize { get; init; } = new(560, 100);
     public float LinkFont { get; init; } = 42f;

@@ -53,13 +53,15 @@ public static class SettingsSetup
         UiFactory.Paint(shade, d.Shade);
         var settings = shade.Entity.AddComponent<SettingsCanvas>();
         settings.sliderColors = [d.Off, d.On];
+        settings.choiceTextColors = [d.Ink, d.Cream];
         settings.soundSprites = [CheckingSprites.Get(world, SpriteNames.SoundOff), CheckingSprites.Get(world, SpriteNames.SoundOn)];
 
         var card = UiFactory.Panel(world, "Card", shade.Transform, UiFactory.Centre, Vector2.Zero, d.CardSize, d.Cream, d.CardRadius);
         settings.card = card.Entity.GetComponent<RectTransform>();
         settings.trackingRoom = d.LinkStep;
-        UiFactory.Label(world, "Title", card.Transform, UiFactory.Top, new Vector2(0, d.TitleY), new Vector2(600, 100),
+        var title = UiFactory.Label(world, "Title", card.Transform, UiFactory.Top, new Vector2(0, d.TitleY), new Vector2(600, 100),
             Strings.Get(StringKeys.SettingsTitle), d.TitleFont, d.Ink);
+        LocalizedLabel.Bind(title, StringKeys.SettingsTitle);
         var close = UiFactory.Button(world, "Close", card.Transform, UiFactory.TopRight, d.CloseOffset, d.CloseSize, d.Accent, "", 0, d.Cream,
             () => toggle.ToggleCanvas(false));
         CheckingSprites.Icon(world, close.Transform, SpriteNames.Close, d.CloseSize * 0.7f);
@@ -75,6 +77,11 @@ public static class SettingsSetup
         (settings.fullScreenSlider, settings.fullScreenToggleObj, settings.fullScreenToggleImage, _) = full;
         y -= d.RowStep;
         settings.volumeSlider = VolumeRow(world, card.Transform, d, y);
+        y -= d.RowStep;
+        (settings.chineseChoice, settings.englishChoice) = LanguageRow(world, card.Transform, d, y, settings);
+        y -= d.RowStep;
+        var assist = SwitchRow(world, card.Transform, d, y, SpriteNames.PaintDrop, StringKeys.SettingsColourAssist, settings.ColourAssistToggle);
+        (settings.colourAssistSlider, settings.colourAssistToggleObj, settings.colourAssistToggleImage, _) = assist;
 
         var links = new (string Key, Action Click, string Name)[]
         {
@@ -89,6 +96,8 @@ public static class SettingsSetup
             var button = UiFactory.Button(world, name, card.Transform, UiFactory.Top, new Vector2(0, d.LinksY - i * d.LinkStep),
                 d.LinkSize, d.Secondary, Strings.Get(key), d.LinkFont, d.Cream, click);
             button.Entity.AddComponent<ButtonPressScale>();
+            if (button.GetComponentInChildren<Text>() is { } label)
+                LocalizedLabel.Bind(label, key);
             if (name == "Data Settings")
                 settings.dataSettingsButton = button.Entity;
         }
@@ -103,8 +112,9 @@ public static class SettingsSetup
         var iconRect = iconImage.Entity.GetComponent<RectTransform>()!;
         iconRect.AnchorMin = iconRect.AnchorMax = new Vector2(0, 0.5f);
         iconRect.AnchoredPosition = new Vector2(d.RowSize.Y * 0.6f, 0);
-        UiFactory.Label(world, "Label", row.Transform, new Vector2(0, 0.5f), new Vector2(d.RowSize.Y * 1.1f + 150, 0), new Vector2(300, d.RowSize.Y),
-            Strings.Get(key), d.RowFont, d.Ink, TextAnchor.MiddleLeft);
+        var label = UiFactory.Label(world, "Label", row.Transform, new Vector2(0, 0.5f), new Vector2(d.RowSize.Y * 1.1f + 150, 0),
+            new Vector2(300, d.RowSize.Y), Strings.Get(key), d.RowFont, d.Ink, TextAnchor.MiddleLeft);
+        LocalizedLabel.Bind(label, key);
         return row.Entity.GetComponent<RectTransform>()!;
     }
 
@@ -125,6 +135,28 @@ public static class SettingsSetup
         var mark = UiFactory.Rect(world, "On", track.Transform, UiFactory.Centre, new Vector2(-d.SwitchSize.X * 0.22f, 0), new Vector2(6, d.SwitchSize.Y * 0.4f));
         UiFactory.Paint(mark, d.Cream, 3f, raycastTarget: false);
         return (view, mark.Entity, track.Entity.GetComponent<Image>()!, iconImage);
+    }
+
+    /// <summary>Two buttons, each language named in itself, so a player who cannot read the other one still finds theirs.</summary>
+    private static (Image Chinese, Image English) LanguageRow(World world, Transform card, SettingsDesign d, float y, SettingsCanvas settings)
+    {
+        var row = Row(world, card, d, y, SpriteNames.Hint, StringKeys.SettingsLanguage, out _);
+        var step = d.ChoiceSize.X + d.ChoiceGap;
+        var english = Choice(world, row, d, "English", -d.ChoiceSize.X * 0.5f - 30, StringKeys.SettingsEnglish,
+            () => settings.ChooseLanguage(GameLanguage.English));
+        var chinese = Choice(world, row, d, "Chinese", -d.ChoiceSize.X * 0.5f - 30 - step, StringKeys.SettingsChinese,
+            () => settings.ChooseLanguage(GameLanguage.Chinese));
+        return (chinese, english);
+    }
+
+    private static Image Choice(World world, RectTransform row, SettingsDesign d, string name, float x, string key, Action click)
+    {
+        var button = UiFactory.Button(world, name, row.Transform, new Vector2(1, 0.5f), new Vector2(x, 0), d.ChoiceSize, d.Off,
+            Strings.Get(key), d.ChoiceFont, d.Ink, click);
+        button.Entity.AddComponent<ButtonPressScale>();
+        if (button.GetComponentInChildren<Text>() is { } label)
+            LocalizedLabel.Bind(label, key);
+        return button.Entity.GetComponent<Image>()!;
     }
 
     private static Slider VolumeRow(World world, Transform card, SettingsDesign d, float y)
