@@ -76,6 +76,7 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         var play = UiFactory.Button(world, "Play", canvas, UiFactory.Bottom, _d.PlayPosition, _d.PlaySize, _d.PlayFill,
             "", 70, _d.Cream, menu.Play);
         menu.playLabel = UiFactory.Label(world, "Label", play.Transform, "", 70, _d.Cream);
+        play.Entity.AddComponent<PlayButton>();
         var levels = UiFactory.Button(world, "Levels", canvas, UiFactory.Bottom, _d.LevelsPosition, _d.LevelsSize, _d.SecondaryFill,
             Strings.Get(StringKeys.HomeLevels), 56, _d.Cream, menu.ToggleLevelList);
         return (play.Entity, levels.Entity);
