@@ -44,6 +44,9 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         focus.overviewOnly.AddRange([signs.Entity, levels, .. titles]);
         focus.focusedOnly.AddRange([back, upgrade]);
         focus.hiddenDuringTour.AddRange([play, back, upgrade]);
+        var row = new LevelRowBuilder(_d).Build(world, canvas.Transform);
+        focus.focusedOnly.AddRange(row);
+        focus.hiddenDuringTour.AddRange(row);
         menu.focus = focus;
 
         Economy.HomeEconomyBuilder.Build(world, canvas);
