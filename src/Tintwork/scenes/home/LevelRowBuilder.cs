@@ -52,6 +52,7 @@ public sealed class LevelRowBuilder(HomeDesign home, LevelRowDesign? design = nu
             step = _d.CellStep,
             padding = _d.CellPadding,
         });
+        world.CreateEntity("Room Object Raycaster").AddComponent<RoomObjectRaycaster>();
         return [card.Entity, replay.Entity];
     }
 
