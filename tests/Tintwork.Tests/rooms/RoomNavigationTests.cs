@@ -135,4 +135,17 @@ public sealed class RoomNavigationTests
         Assert.Equal([2], selected);
         Assert.Equal(2, driver.Get<LevelReplayButton>().currentIndex);
     }
+
+    [Fact]
+    public void The_bot_sells_a_kept_object_and_replays_a_level_from_the_row()
+    {
+        using var driver = GameDriver.Boot(new GameOptions { Seed = 1, Autoplay = 4, AutoplayRow = true });
+        driver.WaitFor(() => driver.Game.Bot!.Finished, "the bot to play its levels", 400f);
+        Assert.Null(driver.Game.Bot!.Failure);
+        Assert.True(driver.Log.Contains("autoplay: selling level 0 from the row"));
+        Assert.True(driver.Log.Contains("autoplay: replaying level"));
+        // The row's sale belongs to no level; every level names the room it was played for.
+        Assert.All(driver.Game.AutoplayResults, r => Assert.Equal(0, r.Room));
+        Assert.Equal(0, driver.Game.ErrorCount);
+    }
 }

@@ -27,7 +27,7 @@ public sealed partial class AutoplayBot
             foreach (var step in SpendOnRooms())
                 yield return step;
         }
-        foreach (var step in PressPlay())
+        foreach (var step in StartFromHome())
             yield return step;
     }
 

@@ -36,6 +36,7 @@ public sealed class LevelRowBuilder(HomeDesign home, LevelRowDesign? design = nu
         scroll.Viewport = viewport;
         scroll.Horizontal = true;
         scroll.Vertical = false;
+        scroll.ScrollSensitivity = _d.WheelStep;
 
         var bar = BuildBar(world, card.Transform, scroll);
         var script = bar.Entity.AddComponent(new ScrollbarScript { bar = bar });

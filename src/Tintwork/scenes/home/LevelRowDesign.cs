@@ -18,6 +18,8 @@ public sealed record LevelRowDesign
     public Vector2 ArrowSize { get; init; } = new(56, 56);
     public float BarHeight { get; init; } = 12f;
     public float BarInset { get; init; } = 16f;
+    /// <summary>How far one wheel notch moves the row: one level.</summary>
+    public float WheelStep { get; init; } = 200f;
     public Color BarBack { get; init; } = Color.FromBytes(0xE8, 0xE2, 0xF2);
 
     public Vector2 CellSize { get; init; } = new(180, 196);
