@@ -151,3 +151,11 @@ tour=$(seeded tour '{"Cash": 5000, "Room1active": 1, "Room2active": 1, "Room3act
 room_shot 32-upgrade-tour-mid-way "$tour" $(($(mark "$tour" "upgrade tour" --autoplay 1 --autoplay-rooms) + 75)) --autoplay 1 --autoplay-rooms
 full=$(seeded full '{"Room0levelIndex": 8}' '{"RoomPaintables1KitchenObjectsactiveRoomObjects": "0-1-2-3-4-5"}')
 room_shot 33-room-fully-upgraded "$full" 150 --scene 1
+
+# Home navigation: the overview with the next rooms built, and a focused room's level row, first as the
+# bot is about to sell a kept object from it, then with a finished level selected for a replay.
+several=$(seeded several '{"Room1active": 1, "Room2active": 1, "Room3active": 1}')
+room_shot 34-overview-rooms-built "$several" 200 --scene 1
+row=$(seeded row '{}')
+room_shot 35-focused-room-level-row "$row" "$(mark "$row" "selling level 0 from the row" --autoplay 2 --autoplay-row)" --autoplay 2 --autoplay-row
+room_shot 36-level-row-locked-and-replayable "$row" "$(mark "$row" "replaying level [0-9]*" --autoplay 2 --autoplay-row)" --autoplay 2 --autoplay-row

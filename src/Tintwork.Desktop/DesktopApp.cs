@@ -87,6 +87,7 @@ public static class DesktopApp
         Autoplay = o.Autoplay,
         Ads = o.Ads,
         AutoplayRooms = o.AutoplayRooms,
+        AutoplayRow = o.AutoplayRow,
         // A player launching the game sees the title for a moment; runs that ask for a place go straight there.
         SplashSeconds = o.Headless || o.Level is not null || o.Scene is not null || o.Autoplay > 0 ? 0f : TitleSplashSeconds,
     };

@@ -23,13 +23,13 @@ public sealed partial class AutoplayBot
     private IEnumerable<object?> StartFromHome()
     {
         var focus = World.FindFirst<HomeFocus>();
-        if (_game!.Options.AutoplayRow && !_soldFromRow && KeptLevelButton() is not null)
+        if (_game!.Options.AutoplayRow && !_soldFromRow && World.FindAll<Room>().Exists(r => r.ObjectsSO is { ActiveRoomObjects.Count: > 0 }))
         {
             foreach (var step in SellFromRow(focus))
                 yield return step;
             yield break;
         }
-        if (_game.Options.AutoplayRow && !_replayedFromRow && _game.AutoplayResults.Count >= 2)
+        if (_game.Options.AutoplayRow && !_replayedFromRow && _soldFromRow)
         {
             foreach (var step in ReplayFromRow(focus))
                 yield return step;
@@ -76,9 +76,9 @@ public sealed partial class AutoplayBot
             foreach (var step in EnterRoom(focus, room.DataSo))
                 yield return step;
         }
+        _soldFromRow = true;
         if (KeptLevelButton() is not { } kept)
             yield break;
-        _soldFromRow = true;
         _saleFromRowPending = true;
         foreach (var step in ScrollRowTo(kept))
             yield return step;
@@ -89,12 +89,20 @@ public sealed partial class AutoplayBot
             yield return step;
     }
 
-    /// <summary>Replays the first finished level of the focused room from its row.</summary>
+    /// <summary>Replays the last finished level of the room from its row, the one nearest where the row opens.</summary>
     private IEnumerable<object?> ReplayFromRow(HomeFocus? focus)
     {
-        if (focus?.FocusedRoom is null)
+        var room = World.FindAll<Room>().Where(r => r.ObjectsSO is { } l && l.ActiveRoomObjects.Count + l.PlayedButNotActiveObjects.Count > 0).MinBy(r => r.RoomID);
+        if (focus is null || room?.DataSo is null)
             yield break;
-        var played = World.FindAll<LevelImageButton>().Find(b => b is { isUnlocked: true, starCount: > 0 });
+        if (focus.FocusedRoom != room)
+        {
+            foreach (var step in LeaveRoom())
+                yield return step;
+            foreach (var step in EnterRoom(focus, room.DataSo))
+                yield return step;
+        }
+        var played = World.FindAll<LevelImageButton>().FindLast(b => b is { isUnlocked: true, starCount: > 0 });
         var replay = World.FindFirst<LevelReplayButton>();
         if (played is null || replay is null)
             yield break;

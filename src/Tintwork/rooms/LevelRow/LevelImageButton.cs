@@ -40,6 +40,9 @@ public sealed class LevelImageButton : Component
     public bool isRV;
     public bool use2DSaveData = true;
 
+    /// <summary>The tint of a locked level's picture, hiding what it will be.</summary>
+    public Color lockedTint = Color.Black;
+
     /// <summary>Shown over a locked level's picture.</summary>
     public Entity? lockMark;
 
@@ -124,7 +127,7 @@ public sealed class LevelImageButton : Component
         if (button is not null)
             button.Interactable = false;
         if (btnSprite is not null)
-            btnSprite.Color = Color.Black;
+            btnSprite.Color = lockedTint;
         stars?.SetActive(false);
         lockMark?.SetActive(true);
         SetBack(lockS);

@@ -126,6 +126,7 @@ public sealed class LevelRowBuilder(HomeDesign home, LevelRowDesign? design = nu
             unlockSAB = _d.HighlightUnlocked,
             lockSAB = _d.HighlightLocked,
             selectionSAB = _d.HighlightSelected,
+            lockedTint = _d.LockedPicture,
         });
         button.OnClick.AddListener(level.SelectLevel);
         sellButton.OnClick.AddListener(level.SellButtonClick);

@@ -45,6 +45,7 @@ public sealed record LevelRowDesign
     public Color HighlightUnlocked { get; init; } = Color.FromBytes(0xE6, 0xDE, 0xFF);
     public Color HighlightLocked { get; init; } = Color.FromBytes(0xB8, 0xB0, 0xC8);
     public Color HighlightSelected { get; init; } = Color.FromBytes(0xFF, 0xC8, 0x5A);
+    public Color LockedPicture { get; init; } = Color.FromBytes(0x8A, 0x82, 0x9E);
     public Color StarBackdrop { get; init; } = new(1f, 1f, 1f, 0.9f);
 
     public Vector2 ReplayPosition { get; init; } = new(430, 400);
