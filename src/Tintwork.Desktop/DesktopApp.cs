@@ -89,6 +89,7 @@ public static class DesktopApp
         AutoplayRooms = o.AutoplayRooms,
         Language = Tintwork.Content.Strings.TryParseCode(o.Language, out var language) ? language : null,
         ColourAssist = o.ColourAssist ? true : null,
+        AutoplayRow = o.AutoplayRow,
         // A player launching the game sees the title for a moment; runs that ask for a place go straight there.
         SplashSeconds = o.Headless || o.Level is not null || o.Scene is not null || o.Autoplay > 0 ? 0f : TitleSplashSeconds,
     };

@@ -23,6 +23,9 @@ public sealed record GameOptions
     /// <summary>The bot also builds and upgrades rooms at home when it has the coins.</summary>
     public bool AutoplayRooms { get; init; }
 
+    /// <summary>The bot also sells a kept object and replays a level from a focused room's row, once each.</summary>
+    public bool AutoplayRow { get; init; }
+
     /// <summary>How long the title shows while the game starts; the window uses it, tests start at once.</summary>
     public float SplashSeconds { get; init; }
 

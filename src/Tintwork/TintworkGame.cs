@@ -87,6 +87,9 @@ public sealed record AutoplayResult(int Level, float Percent2D, float Percent3D,
 {
     /// <summary>The sale, when the level's object went to the auction and was sold.</summary>
     public AutoplaySale? Sale { get; init; }
+
+    /// <summary>The room the level was played for, when it was started from home.</summary>
+    public int? Room { get; init; }
 }
 
 /// <summary>One sale at the auction: the offers seen, the one accepted, whether the video doubled it, what was paid.</summary>

@@ -52,6 +52,11 @@ public static class LaunchCommand
         Description = "Let the bot also build and upgrade rooms at home whenever it has the coins.",
     };
 
+    private static readonly Option<bool> AutoplayRow = new("--autoplay-row")
+    {
+        Description = "Let the bot also sell a kept object and replay a level from a focused room's level row, once each.",
+    };
+
     private static readonly Option<string?> Screenshot = PathOption("--screenshot", "PNG", ".png",
         "Write the last frame to this PNG file on exit (needs a window).");
 
@@ -103,7 +108,7 @@ public static class LaunchCommand
     public static RootCommand Build()
     {
         var root = new RootCommand("Tintwork (调色画坊): a colour-mixing painting game, in Chinese or English. Mix paint until it matches the level's colour, then spray the level's 3D object.");
-        foreach (var o in new Option[] { DataDir, Headless, Frames, FixedDt, Seed, Variant, Scene, Level, Autoplay, AutoplayRooms, Screenshot, Report, Fps, BenchFrame, ContactSheet, Ads, Lang, ColourAssist })
+        foreach (var o in new Option[] { DataDir, Headless, Frames, FixedDt, Seed, Variant, Scene, Level, Autoplay, AutoplayRooms, AutoplayRow, Screenshot, Report, Fps, BenchFrame, ContactSheet, Ads, Lang, ColourAssist })
             root.Options.Add(o);
         root.Validators.Add(static r =>
         {
@@ -146,6 +151,7 @@ public static class LaunchCommand
             Level = result.GetValue(Level),
             Autoplay = result.GetValue(Autoplay) ?? 0,
             AutoplayRooms = result.GetValue(AutoplayRooms),
+            AutoplayRow = result.GetValue(AutoplayRow),
             Screenshot = result.GetValue(Screenshot),
             Report = result.GetValue(Report),
             Fps = result.GetValue(Fps) ?? LaunchOptions.DefaultFps,

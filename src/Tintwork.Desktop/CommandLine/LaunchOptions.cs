@@ -24,6 +24,7 @@ public sealed record LaunchOptions
     public int? Level { get; init; }
     public int Autoplay { get; init; }
     public bool AutoplayRooms { get; init; }
+    public bool AutoplayRow { get; init; }
     public string? Screenshot { get; init; }
     public string? Report { get; init; }
 

@@ -12,6 +12,10 @@ public sealed record AutoplayEntry(int Level, double Percent2D, double Percent3D
     public int? Reward { get; init; }
     public int? Balance { get; init; }
     public string? Purchase { get; init; }
+
+    /// <summary>The room the level was played for.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public int? Room { get; init; }
 }
 
 /// <summary>Per autoplayed level: whether the first-time guide showed, and the badge numbers of a hint the bot took.</summary>
@@ -57,6 +61,7 @@ public sealed record RunReport(
             Balance = i < game.AutoplayEconomy.Count ? game.AutoplayEconomy[i].Balance : null,
             Purchase = i < game.AutoplayEconomy.Count ? game.AutoplayEconomy[i].Purchase : null,
             Sale = r.Sale,
+            Room = r.Room,
         }).ToList(),
         game.Bot?.GuidanceNotes.Select(n => new GuidanceEntry(n.Level, n.Tutorial, n.HintBadges)).ToList())
     {

@@ -11,7 +11,7 @@ using Tintwork.Platform;
 namespace Tintwork;
 
 /// <summary>The price sign of an unbuilt room: a tap buys and builds it when the player has the coins.</summary>
-public class ConstructButton : Component
+public class ConstructButton : Component, IPointerDownHandler
 {
     public const float TipSeconds = 2f;
 
@@ -25,6 +25,9 @@ public class ConstructButton : Component
     public int unlockValue;
     public bool mainCamMoving;
 
+    /// <summary>Whether the press that ends in a click was a tap.</summary>
+    public readonly RoomTapRule tap = new();
+
     /// <summary>The room this sign builds; when unset, the room among the sign's ancestors.</summary>
     public Room? room;
 
@@ -37,27 +40,34 @@ public class ConstructButton : Component
     protected override void Awake()
     {
         _roomUpgradeLerperEventChannelSO = World.Assets.Load<RoomUpgradeLerperEventChannelSO>(ChannelPaths.RoomUpgradeLerper);
+        // Kept for the sign's whole life: a sign put away off screen must still know a tour is running.
+        if (_roomUpgradeLerperEventChannelSO is not null)
+            _roomUpgradeLerperEventChannelSO.OnRequest += SetCamMovement;
         GetComponent<Button>()?.OnClick.AddListener(ConstructButtonClick);
     }
 
     protected override void OnEnable()
     {
-        if (_roomUpgradeLerperEventChannelSO is not null)
-            _roomUpgradeLerperEventChannelSO.OnRequest += SetCamMovement;
+        mainCamMoving |= RoomTapRule.TourRunning(World);
         MoneyManager.OnMoneyChange += UpdateImage;
         UpdateImage();
     }
 
     protected override void OnDisable()
     {
-        if (_roomUpgradeLerperEventChannelSO is not null)
-            _roomUpgradeLerperEventChannelSO.OnRequest -= SetCamMovement;
         MoneyManager.OnMoneyChange -= UpdateImage;
     }
 
-    protected override void OnDestroy() => GetComponent<Button>()?.OnClick.RemoveListener(ConstructButtonClick);
+    protected override void OnDestroy()
+    {
+        if (_roomUpgradeLerperEventChannelSO is not null)
+            _roomUpgradeLerperEventChannelSO.OnRequest -= SetCamMovement;
+        GetComponent<Button>()?.OnClick.RemoveListener(ConstructButtonClick);
+    }
 
     public void SetCamMovement(bool isStarted) => mainCamMoving = isStarted;
+
+    public void OnPointerDown(PointerEventData e) => tap.Began(World);
 
     public void SetUnlockValue(int newValue)
     {
@@ -75,7 +85,7 @@ public class ConstructButton : Component
 
     public void ConstructButtonClick()
     {
-        if (mainCamMoving)
+        if (!tap.Passes(World) || mainCamMoving)
             return;
         Haptics.LightTap();
         if (MoneyManager.GetCash() < unlockValue)

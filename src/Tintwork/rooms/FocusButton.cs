@@ -8,7 +8,7 @@ using Tintwork.EventChannels.MainMenu3D;
 namespace Tintwork;
 
 /// <summary>A built room's sign: its build step and how many of its levels were played; a tap focuses the room.</summary>
-public class FocusButton : Component
+public class FocusButton : Component, IPointerDownHandler
 {
     public event Action? OnButtonPress;
 
@@ -17,33 +17,36 @@ public class FocusButton : Component
     public Text? progressText;
     public bool mainCamMoving;
 
+    /// <summary>Whether the press that ends in a click was a tap.</summary>
+    public readonly RoomTapRule tap = new();
+
     private RoomUpgradeLerperEventChannelSO? _roomUpgradeLerperEventChannelSO;
 
     protected override void Awake()
     {
         _roomUpgradeLerperEventChannelSO = World.Assets.Load<RoomUpgradeLerperEventChannelSO>(ChannelPaths.RoomUpgradeLerper);
+        // Kept for the sign's whole life: a sign put away off screen must still know a tour is running.
+        if (_roomUpgradeLerperEventChannelSO is not null)
+            _roomUpgradeLerperEventChannelSO.OnRequest += SetCamMovement;
         GetComponent<Button>()?.OnClick.AddListener(OnPress);
     }
 
-    protected override void OnEnable()
-    {
-        if (_roomUpgradeLerperEventChannelSO is not null)
-            _roomUpgradeLerperEventChannelSO.OnRequest += SetCamMovement;
-    }
+    protected override void OnEnable() => mainCamMoving |= RoomTapRule.TourRunning(World);
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
         if (_roomUpgradeLerperEventChannelSO is not null)
             _roomUpgradeLerperEventChannelSO.OnRequest -= SetCamMovement;
+        GetComponent<Button>()?.OnClick.RemoveListener(OnPress);
     }
-
-    protected override void OnDestroy() => GetComponent<Button>()?.OnClick.RemoveListener(OnPress);
 
     public void SetCamMovement(bool isStarted) => mainCamMoving = isStarted;
 
+    public void OnPointerDown(PointerEventData e) => tap.Began(World);
+
     public void OnPress()
     {
-        if (mainCamMoving)
+        if (!tap.Passes(World) || mainCamMoving)
             return;
         OnButtonPress?.Invoke();
         SoundManager.instance?.PlayEnterRoomSound();

@@ -86,6 +86,8 @@ public sealed class RoomParts(RoomTheme theme, RoomShellDesign shell)
         e.Transform.LocalScale = new Vector3(size);
         e.AddComponent<PaintedObjLoaderMainMenu>();
         e.AddComponent<ObjectHolderRaycastTarget>();
+        // What a tap on the shown object hits: the object stands on the slot, about a slot high.
+        e.AddComponent(new BoxCollider { Center = new Vector3(0f, 0.5f, 0f), Size = Vector3.One });
     }
 
     private FurniturePiece Window() => new("window", new(shell.WindowCentre.X, shell.WindowCentre.Y, shell.Depth / 2f), shell.WindowSize.X);

@@ -46,7 +46,7 @@ public sealed partial class AutoplayBot
         _auction ??= new AuctionAutoplay(World, (find, done, what) => TapUntil(find, done, what), Seconds, Mark);
         foreach (var step in _auction.Sell())
             yield return step;
-        if (_auction.LastSale is { } sale && _game!.AutoplayResults.Count > 0)
+        if (_auction.LastSale is { } sale && _game!.AutoplayResults.Count > 0 && !TakeRowSale())
             _game.AutoplayResults[^1] = _game.AutoplayResults[^1] with { Sale = sale };
         foreach (var step in TapUntil(() => Screen.OfTappable(World.FindEntity("Home Button")),
             () => _game!.ActiveScene != Scenes.SceneCatalogue.Auction || World.Scenes.IsLoading, "go home from the auction"))

@@ -34,7 +34,7 @@ public sealed partial class AutoplayBot
         // A bonus taken is already on its way to the painting table: there is no home left to shop in.
         if (_game.ActiveScene != Scenes.SceneCatalogue.Home || World.Scenes.IsLoading)
             yield break;
-        foreach (var step in PressPlay())
+        foreach (var step in StartFromHome())
             yield return step;
     }
 

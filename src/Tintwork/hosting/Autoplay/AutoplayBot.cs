@@ -65,6 +65,7 @@ public sealed partial class AutoplayBot : IInputSource
             Advance();
         frame.PointerPosition = _pointer;
         frame.PointerDown = _down;
+        frame.Wheel = _wheel;
     }
 
     private void Advance()
@@ -133,7 +134,7 @@ public sealed partial class AutoplayBot : IInputSource
         _run = null;
         if (run is null)
             return;
-        var result = new AutoplayResult(run.Level, run.Percent2D ?? 0, run.Percent3D ?? 0, StarsOf(run), outcome);
+        var result = new AutoplayResult(run.Level, run.Percent2D ?? 0, run.Percent3D ?? 0, StarsOf(run), outcome) { Room = _startedForRoom };
         (run.Bonus ? BonusResults : _game!.AutoplayResults).Add(result);
         World.Log.Info($"autoplay: level {result.Level} {outcome}: 2D {result.Percent2D} %, 3D {result.Percent3D} %, {result.Stars} stars");
     }

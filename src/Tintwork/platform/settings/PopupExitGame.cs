@@ -131,6 +131,8 @@ public sealed class ExitKeyListener : Component
             settings.ToggleCanvas(false);
             return;
         }
+        if (Scenes.Home.HomeEscape.TryLeaveRoom(World))
+            return;
         if (PopupExitGame.Instance is not { } dialog)
             return;
         if (PopupExitGame.IsActive)

@@ -78,36 +78,11 @@ public sealed class HomeMenu : Component, Content.IRetranslatable
 
     public void Play()
     {
-        if (_starting)
-            return;
-        if (Choose() is not { } choice)
-        {
+        if (World.FindFirst<PlayButton>() is { } play)
+            play.PlayButtonClick();
+        else
             StartLevel(NextLevel(World));
-            return;
-        }
-        RoomActivationHandlerOnLoad.RoomDataSO = choice.Room;
-        if (choice.OnReplayCursor)
-            choice.Room.RoomPaintablesObjectsSO.lastPlayed += 1;
-        var room = World.FindAll<Room>().Find(r => r.DataSo == choice.Room);
-        // A room chosen while still unbuilt is built for free as its level starts.
-        if (!choice.Room.isActive)
-            room?.ActivateRoom();
-        if (focus?.FocusedRoom is not null || room is null)
-        {
-            StartLevel(choice.Level);
-            return;
-        }
-        // From the overview the camera first goes into the room, so the way home opens on it again and
-        // the kept object's reveal is seen.
-        _starting = true;
-        Haptics.LightTap();
-        SoundManager.instance?.PlayButtonClickSound();
-        room.FocusOnRoom();
-        Invoke(() => PaintableSelector.SetLevel(choice.Level), FocusBeforePlaySeconds);
     }
-
-    /// <summary>How long the camera moves into the room before the level loads.</summary>
-    public const float FocusBeforePlaySeconds = 0.65f;
 
     public void StartLevel(int index)
     {

@@ -44,6 +44,9 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         focus.overviewOnly.AddRange([signs.Entity, levels, .. titles]);
         focus.focusedOnly.AddRange([back, upgrade]);
         focus.hiddenDuringTour.AddRange([play, back, upgrade]);
+        var row = new LevelRowBuilder(_d).Build(world, canvas.Transform);
+        focus.focusedOnly.AddRange(row);
+        focus.hiddenDuringTour.AddRange(row);
         menu.focus = focus;
         new HomeExtrasBuilder(_d).Build(world, canvas.Transform, focus);
         focus.overviewOnly.Add(new MainAreaBuilder(_d).Build(world, _shell.Spacing, canvas.Transform, overview, [canvas, signs]).OpenButton!);
@@ -78,6 +81,7 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         var play = UiFactory.Button(world, "Play", canvas, UiFactory.Bottom, _d.PlayPosition, _d.PlaySize, _d.PlayFill,
             "", 70, _d.Cream, menu.Play);
         menu.playLabel = UiFactory.Label(world, "Label", play.Transform, "", 70, _d.Cream);
+        play.Entity.AddComponent<PlayButton>();
         var levels = UiFactory.Button(world, "Levels", canvas, UiFactory.Bottom, _d.LevelsPosition, _d.LevelsSize, _d.SecondaryFill,
             Strings.Get(StringKeys.HomeLevels), 56, _d.Cream, menu.ToggleLevelList);
         return (play.Entity, levels.Entity);
