@@ -21,6 +21,9 @@ fi
 dt=0.0166667
 common=(--fixed-dt "$dt" --seed 1)
 
+# The shots show the game in Chinese unless a shot asks for a language of its own.
+lang_of() { if [[ " $* " == *" --lang "* ]]; then :; else echo "--lang zh"; fi; }
+
 # The frame at which the bot logged <moment> while playing level <level>.
 # The bot plays two levels so that it also walks out of the first level's way out (the auction).
 moment() {
@@ -42,12 +45,13 @@ shot() {
   local file=$1 frames=$2
   shift 2
   local data=$work/run-$file
-  run "$game" --data-dir "$data" --frames "$frames" --screenshot "$out/$file.png" "${common[@]}" "$@" >/dev/null
+  # shellcheck disable=SC2046
+  run "$game" --data-dir "$data" --frames "$frames" --screenshot "$out/$file.png" "${common[@]}" $(lang_of "$@") "$@" >/dev/null
   echo "screenshots: $out/$file.png"
 }
 
 shot 01-title 120 --scene 0
-shot 02-home 320
+shot 02-home 320 --scene 1
 shot 03-painting-mid-stroke "$(moment 0 mid-stroke)" --level 0 --autoplay 2
 shot 04-painting-five-colours 40 --level 62
 shot 05-check-animation $(($(moment 0 compare) + 45)) --level 0 --autoplay 2
@@ -139,7 +143,8 @@ room_shot() {
   shift 3
   local copy=$work/run-$file
   rm -rf "$copy" && cp -r "$data" "$copy"
-  run "$game" --data-dir "$copy" --frames "$frames" --screenshot "$out/$file.png" "${common[@]}" "$@" >/dev/null
+  # shellcheck disable=SC2046
+  run "$game" --data-dir "$copy" --frames "$frames" --screenshot "$out/$file.png" "${common[@]}" $(lang_of "$@") "$@" >/dev/null
   echo "screenshots: $out/$file.png"
 }
 
@@ -151,7 +156,7 @@ tour=$(seeded tour '{"Cash": 5000, "Room1active": 1, "Room2active": 1, "Room3act
 room_shot 32-upgrade-tour-mid-way "$tour" $(($(mark "$tour" "upgrade tour" --autoplay 1 --autoplay-rooms) + 75)) --autoplay 1 --autoplay-rooms
 full=$(seeded full '{"Room0levelIndex": 8}' '{"RoomPaintables1KitchenObjectsactiveRoomObjects": "0-1-2-3-4-5"}')
 room_shot 33-room-fully-upgraded "$full" 150 --scene 1
-shot 40-home-english 320 --lang en
+shot 40-home-english 320 --scene 1 --lang en
 shot 41-painting-english "$(moment 0 mid-stroke)" --level 0 --autoplay 2 --lang en
 shot 42-result-english-colour-assist $(($(moment 0 "2D result") + 120)) --level 0 --autoplay 2 --lang en --colour-assist
 shot 43-painting-colour-assist 40 --level 62 --lang en --colour-assist
