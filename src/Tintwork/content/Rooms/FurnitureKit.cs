@@ -68,6 +68,26 @@ public static class FurnitureKit
 
     public static IEnumerable<string> Kinds => Recipes.Keys;
 
+    /// <summary>
+    /// Stands one of the painting models under <paramref name="parent"/>, its first part in
+    /// <paramref name="tint"/> when given; false when no model has that name.
+    /// </summary>
+    public static bool TryPlaceModel(World world, Transform parent, string model, float size, Color? tint, MaterialCache materials)
+    {
+        if (!ModelLibrary.TryGet(model, out var m) || m is null)
+            return false;
+        var root = world.CreateEntity(model, parent);
+        root.Transform.LocalScale = new Vector3(size);
+        for (var i = 0; i < m.Parts.Count; i++)
+        {
+            var part = m.Parts[i];
+            var e = world.CreateEntity(part.Name, root.Transform);
+            e.AddComponent<MeshFilter>().SharedMesh = part.Mesh;
+            e.AddComponent<MeshRenderer>().SharedMaterial = materials.Get(i == 0 && tint is { } t ? t : part.Tint);
+        }
+        return true;
+    }
+
     /// <summary>Builds the piece under <paramref name="parent"/>; false when the kind is no kit piece.</summary>
     public static bool TryBuild(World world, Transform parent, string kind, float size, Color? tint, MaterialCache materials)
     {

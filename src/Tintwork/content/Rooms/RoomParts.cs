@@ -178,20 +178,8 @@ public sealed class RoomParts(RoomTheme theme, RoomShellDesign shell)
 
     private void ModelPiece(World world, Transform parent, string model, float size, Color? tint)
     {
-        if (!ModelLibrary.TryGet(model, out var m) || m is null)
-        {
+        if (!FurnitureKit.TryPlaceModel(world, parent, model, size, tint, _materials))
             world.Log.Warning($"Room '{theme.Key}' names '{model}', which is neither a furniture piece nor a model.");
-            return;
-        }
-        var root = world.CreateEntity(model, parent);
-        root.Transform.LocalScale = new Vector3(size);
-        for (var i = 0; i < m.Parts.Count; i++)
-        {
-            var part = m.Parts[i];
-            var e = world.CreateEntity(part.Name, root.Transform);
-            e.AddComponent<MeshFilter>().SharedMesh = part.Mesh;
-            e.AddComponent<MeshRenderer>().SharedMaterial = _materials.Get(i == 0 && tint is { } t ? t : part.Tint);
-        }
     }
 
     private Entity Box(World world, Transform parent, string name, Vector3 centre, Vector3 size, Color color)

@@ -172,20 +172,8 @@ public sealed class MainAreaBuilder(HomeDesign d, MainAreaDesign? design = null)
 
     private void Model(World world, Transform parent, string name, float size, Color? tint)
     {
-        if (!ModelLibrary.TryGet(name, out var m) || m is null)
-        {
+        if (!FurnitureKit.TryPlaceModel(world, parent, name, size, tint, _materials))
             world.Log.Warning($"The main area names '{name}', which is neither a furniture piece nor a model.");
-            return;
-        }
-        var root = world.CreateEntity(name, parent);
-        root.Transform.LocalScale = new Vector3(size);
-        for (var i = 0; i < m.Parts.Count; i++)
-        {
-            var part = m.Parts[i];
-            var e = world.CreateEntity(part.Name, root.Transform);
-            e.AddComponent<MeshFilter>().SharedMesh = part.Mesh;
-            e.AddComponent<MeshRenderer>().SharedMaterial = _materials.Get(i == 0 && tint is { } t ? t : part.Tint);
-        }
     }
 
     private VirtualCamera Camera(World world, Transform parent, string name, Vector3 position, Vector3 lookAt)
