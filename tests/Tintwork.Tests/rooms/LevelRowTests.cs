@@ -8,22 +8,14 @@ using Tintwork.Scenes.Home;
 using Tintwork.Tests.Driver;
 using Tintwork.UI;
 
+using static Tintwork.Tests.Rooms.SettledHome;
+
 namespace Tintwork.Tests.Rooms;
 
 /// <summary>The focused room's level row on the real home scene.</summary>
 [Collection(GameCollection.Name)]
 public sealed class LevelRowTests
 {
-    private static GameDriver Home()
-    {
-        var driver = GameDriver.Boot(new GameOptions { Seed = 1, StartScene = 1 });
-        Assert.True(driver.WaitForScene(1));
-        driver.WaitFor(() => RoomActivationHandlerOnLoad.readyForUnlock, "the loading overlay to go");
-        return driver;
-    }
-
-    private static Room RoomOf(GameDriver driver, int id) => driver.World.FindAll<Room>().Single(r => r.RoomID == id);
-
     private static RoomCategoryMain Focus(GameDriver driver, Room room)
     {
         room.FocusOnRoom();

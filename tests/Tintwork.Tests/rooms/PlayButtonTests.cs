@@ -7,23 +7,14 @@ using Tintwork.Painting.Objects;
 using Tintwork.Scenes.Home;
 using Tintwork.Tests.Driver;
 
+using static Tintwork.Tests.Rooms.SettledHome;
+
 namespace Tintwork.Tests.Rooms;
 
 /// <summary>What the home screen's play button starts, on the real home scene.</summary>
 [Collection(GameCollection.Name)]
 public sealed class PlayButtonTests
 {
-    private static GameDriver Home(Action<GameDriver>? prepare = null)
-    {
-        var driver = GameDriver.Boot(new GameOptions { Seed = 1, StartScene = 1 });
-        prepare?.Invoke(driver);
-        Assert.True(driver.WaitForScene(1));
-        driver.WaitFor(() => RoomActivationHandlerOnLoad.readyForUnlock, "the loading overlay to go");
-        return driver;
-    }
-
-    private static Room RoomOf(GameDriver driver, int id) => driver.World.FindAll<Room>().Single(r => r.RoomID == id);
-
     private static void SetStars(GameDriver driver, string level, int stars) =>
         driver.World.Assets.Load<PaintableObjectUISO>(LevelAssetPaths.Results + level)!.starCount = stars;
 

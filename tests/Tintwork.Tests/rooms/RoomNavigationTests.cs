@@ -9,23 +9,14 @@ using Tintwork.Scenes.Home;
 using Tintwork.Tests.Driver;
 using Tintwork.UI;
 
+using static Tintwork.Tests.Rooms.SettledHome;
+
 namespace Tintwork.Tests.Rooms;
 
 /// <summary>Going into and out of rooms on the real home scene: the signs' taps, Escape, and taps on kept objects.</summary>
 [Collection(GameCollection.Name)]
 public sealed class RoomNavigationTests
 {
-    private static GameDriver Home(Action<GameDriver>? prepare = null)
-    {
-        var driver = GameDriver.Boot(new GameOptions { Seed = 1, StartScene = 1 });
-        prepare?.Invoke(driver);
-        Assert.True(driver.WaitForScene(1));
-        driver.WaitFor(() => RoomActivationHandlerOnLoad.readyForUnlock, "the loading overlay to go");
-        return driver;
-    }
-
-    private static Room RoomOf(GameDriver driver, int id) => driver.World.FindAll<Room>().Single(r => r.RoomID == id);
-
     private static Vector2 On(GameDriver driver, Component element) =>
         new ScreenLocator(driver.World).OfTappable(element) ?? throw new InvalidOperationException($"{element.Name} cannot be tapped");
 

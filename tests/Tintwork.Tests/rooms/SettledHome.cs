@@ -1,0 +1,20 @@
+using Tintwork._3DUI;
+using Tintwork.Hosting;
+using Tintwork.Tests.Driver;
+
+namespace Tintwork.Tests.Rooms;
+
+/// <summary>The real home scene once its rooms stand, as a player first gets to touch it.</summary>
+internal static class SettledHome
+{
+    public static GameDriver Home(Action<GameDriver>? prepare = null)
+    {
+        var driver = GameDriver.Boot(new GameOptions { Seed = 1, StartScene = 1 });
+        prepare?.Invoke(driver);
+        Assert.True(driver.WaitForScene(1));
+        driver.WaitFor(() => RoomActivationHandlerOnLoad.readyForUnlock, "the loading overlay to go");
+        return driver;
+    }
+
+    public static Room RoomOf(GameDriver driver, int id) => driver.World.FindAll<Room>().Single(r => r.RoomID == id);
+}
