@@ -18,7 +18,9 @@ public sealed class AndroidManager
     public const string SETTING = "CustomSettings";
     public const string SIGN_PACKAGEMODE = "PackageMode";
     public const string FEEDBACK = "Feedback";
-    public const string PWD_PACKAGEMODE = "qmvrelakp";
+
+    /// <summary>The build's access code for the package mode; empty when the build sets none.</summary>
+    public static string PWD_PACKAGEMODE => PublisherSettings.Current.PackageModeAccessCode;
 
     private static AndroidManager? _instance;
     private Dictionary<string, string>? _settings;
@@ -61,7 +63,9 @@ public sealed class AndroidManager
             return "";
         if (key != SIGN_PACKAGEMODE)
             return value;
-        return value.Contains(PWD_PACKAGEMODE, StringComparison.Ordinal) ? value.Replace(PWD_PACKAGEMODE, "", StringComparison.Ordinal) : "";
+        // Without a code of its own a build has no package mode: every text "contains" the empty code.
+        var code = PWD_PACKAGEMODE;
+        return code.Length > 0 && value.Contains(code, StringComparison.Ordinal) ? value.Replace(code, "", StringComparison.Ordinal) : "";
     }
 
     /// <summary>

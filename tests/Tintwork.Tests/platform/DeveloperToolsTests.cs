@@ -23,10 +23,10 @@ public sealed class DeveloperToolsTests
 
     [Theory]
     [InlineData("", false)]
-    [InlineData("PackageMode_" + AndroidManager.PWD_PACKAGEMODE + "common", false)]
-    [InlineData("PackageMode_" + AndroidManager.PWD_PACKAGEMODE + "sucai", false)]
+    [InlineData("PackageMode_" + PublisherSettingsTests.ShippedAccessCode + "common", false)]
+    [InlineData("PackageMode_" + PublisherSettingsTests.ShippedAccessCode + "sucai", false)]
     [InlineData("PackageMode_cheat", false)]
-    [InlineData("PackageMode_" + AndroidManager.PWD_PACKAGEMODE + "cheat", true)]
+    [InlineData("PackageMode_" + PublisherSettingsTests.ShippedAccessCode + "cheat", true)]
     public void The_cheat_panel_opens_in_the_cheat_mode_only(string settings, bool opens)
     {
         var world = Fresh(settings);
@@ -41,7 +41,7 @@ public sealed class DeveloperToolsTests
     [Fact]
     public void The_cheat_buttons_pick_the_reward_and_switch_the_ads_test_mode()
     {
-        var world = Fresh("PackageMode_" + AndroidManager.PWD_PACKAGEMODE + "cheat");
+        var world = Fresh("PackageMode_" + PublisherSettingsTests.ShippedAccessCode + "cheat");
         var panel = world.Build(() => DevToolsSetup.Build(world, Scenes.Ui.UiFactory.ScreenCanvas(world, "C", 0).Transform, SettingsDesign.Default));
         world.StepFrames(1);
         var levels = new List<int>();

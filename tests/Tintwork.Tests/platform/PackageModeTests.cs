@@ -8,7 +8,7 @@ namespace Tintwork.Tests.Platform;
 [Collection(GameCollection.Name)]
 public sealed class PackageModeTests
 {
-    private const string Code = AndroidManager.PWD_PACKAGEMODE;
+    private const string Code = PublisherSettingsTests.ShippedAccessCode;
 
     [Theory]
     [InlineData("PackageMode_" + Code + "cheat", PackageMode.cheat)]

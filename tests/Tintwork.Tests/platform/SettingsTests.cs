@@ -101,7 +101,7 @@ public sealed class SettingsTests
     {
         var (world, panel, toggle) = Panel();
         panel.OpenPrivacyLink();
-        Assert.Equal([PrivacyPages.PrivacyPolicy], world.Platform.OpenedUrls);
+        Assert.Equal([PublisherSettings.Current.PrivacyPolicyUrl], world.Platform.OpenedUrls);
         Assert.False(panel.dataSettingsButton!.ActiveSelf);
         toggle.ToggleCanvas(false);
         Assert.False(toggle.IsOpen);

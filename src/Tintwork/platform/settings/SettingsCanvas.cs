@@ -171,7 +171,7 @@ public sealed class SettingsCanvas : Component
     public void OpenPrivacyLink()
     {
         SoundManager.instance?.PlayButtonClickSound();
-        World.Platform.OpenUrl(PrivacyPages.PrivacyPolicy);
+        World.Platform.OpenUrl(PublisherSettings.Current.PrivacyPolicyUrl);
     }
 
     public void OpenPrivacySettings()

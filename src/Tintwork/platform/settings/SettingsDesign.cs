@@ -58,9 +58,3 @@ public sealed record SettingsDesign
     public float ExitButtonY { get; init; } = 100f;
     public float ExitButtonGap { get; init; } = 30f;
 }
-
-/// <summary>Build-time addresses of the publisher's pages; only absolute http and https addresses are ever opened.</summary>
-public static class PrivacyPages
-{
-    public const string PrivacyPolicy = "https://www.example.com/tintwork/privacy";
-}
