@@ -46,5 +46,11 @@ public sealed record LaunchOptions
     /// <summary>Turns the colour assist on (and keeps it on); false leaves the stored setting.</summary>
     public bool ColourAssist { get; init; }
 
+    /// <summary>A home-screen panel the run opens by itself once home is ready; null opens none.</summary>
+    public Tools.HomePanel? Open { get; init; }
+
+    /// <summary>Frames saved on the way, each to its own PNG; null saves none.</summary>
+    public IReadOnlyList<Running.FrameShot>? ShotsAt { get; init; }
+
     public float HeadlessDt => FixedDt ?? DefaultFixedDt;
 }
