@@ -139,10 +139,24 @@ public static class LaunchCommand
         },
     };
 
+    private static readonly Option<DateTime?> Clock = new("--clock")
+    {
+        Description = $"Stand the daily level's wall clock at this local time ({Tools.StoodClock.Format}), moving on with the game's own time (for repeatable screenshots).",
+        HelpName = "TIME",
+        CustomParser = r =>
+        {
+            var text = Single(r);
+            if (Tools.StoodClock.TryParse(text) is { } at)
+                return at;
+            r.AddError($"--clock expects a time such as 2026-12-25T12:00:00, got '{text}'.");
+            return null;
+        },
+    };
+
     public static RootCommand Build()
     {
         var root = new RootCommand("Tintwork (调色画坊): a colour-mixing painting game, in Chinese or English. Mix paint until it matches the level's colour, then spray the level's 3D object.");
-        foreach (var o in new Option[] { DataDir, Headless, Frames, FixedDt, Seed, Variant, Scene, Level, Autoplay, AutoplayRooms, AutoplayRow, Screenshot, Report, Fps, BenchFrame, ContactSheet, Ads, Lang, ColourAssist, Open, ShotAt })
+        foreach (var o in new Option[] { DataDir, Headless, Frames, FixedDt, Seed, Variant, Scene, Level, Autoplay, AutoplayRooms, AutoplayRow, Screenshot, Report, Fps, BenchFrame, ContactSheet, Ads, Lang, ColourAssist, Open, ShotAt, Clock })
             root.Options.Add(o);
         root.Validators.Add(static r =>
         {
@@ -198,6 +212,7 @@ public static class LaunchCommand
             ColourAssist = result.GetValue(ColourAssist),
             Open = result.GetValue(Open),
             ShotsAt = result.GetValue(ShotAt),
+            Clock = result.GetValue(Clock),
         }, ExitCodes.Ok);
     }
 

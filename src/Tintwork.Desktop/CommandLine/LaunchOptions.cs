@@ -52,5 +52,8 @@ public sealed record LaunchOptions
     /// <summary>Frames saved on the way, each to its own PNG; null saves none.</summary>
     public IReadOnlyList<Running.FrameShot>? ShotsAt { get; init; }
 
+    /// <summary>The local time the daily level's clock starts at; null keeps the real clock.</summary>
+    public DateTime? Clock { get; init; }
+
     public float HeadlessDt => FixedDt ?? DefaultFixedDt;
 }

@@ -31,6 +31,8 @@ public sealed class GameSession
         var game = TintworkGame.Boot(gameOptions, input, sinks);
         if (options.Open is { } panel)
             Tools.HomePanels.Install(game.World, panel);
+        if (options.Clock is { } at)
+            Tools.StoodClock.Stand(game.World, at);
         return new GameSession(game, FrameLimit(options));
     }
 

@@ -34,6 +34,7 @@ public class LaunchCommandTests
         { ["--open", "settings"], new LaunchOptions { Open = Tools.HomePanel.Settings } },
         { ["--open", "exit", "--scene", "1"], new LaunchOptions { Open = Tools.HomePanel.Exit, Scene = 1 } },
         { ["--open", "lobby"], new LaunchOptions { Open = Tools.HomePanel.Lobby } },
+        { ["--clock", "2026-12-25T23:59:30"], new LaunchOptions { Clock = new DateTime(2026, 12, 25, 23, 59, 30) } },
     };
 
     [Theory]
@@ -71,6 +72,8 @@ public class LaunchCommandTests
     [InlineData("--shot-at 12:", "--shot-at: '' is not a valid path")]
     [InlineData("--shot-at 12:a.jpg", "--shot-at must name a .png file, got 'a.jpg'")]
     [InlineData("--headless --shot-at 12:a.png", "--shot-at needs a window")]
+    [InlineData("--clock 2026-12-25", "--clock expects a time such as 2026-12-25T12:00:00, got '2026-12-25'")]
+    [InlineData("--clock 2026-02-30T12:00:00", "--clock expects a time")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("stray", "stray")]
     public void BadValuesEndWithUsageErrorAndSayWhy(string commandLine, string message)
@@ -105,7 +108,7 @@ public class LaunchCommandTests
     {
         var (code, output, _) = Run(["--help"]);
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--fixed-dt", "--seed", "--variant", "--scene", "--level", "--autoplay", "--screenshot", "--report", "--fps", "--contact-sheet", "--ads", "--open", "--shot-at" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--fixed-dt", "--seed", "--variant", "--scene", "--level", "--autoplay", "--screenshot", "--report", "--fps", "--contact-sheet", "--ads", "--open", "--shot-at", "--clock" })
             Assert.Contains(option, output, StringComparison.Ordinal);
         // A player reading the help learns which language the game speaks.
         Assert.Contains("in Chinese", output, StringComparison.Ordinal);
