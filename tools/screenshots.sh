@@ -108,6 +108,7 @@ probe rooms - --autoplay 6
 # Five levels end a cycle of levels: home offers the bonus level next.
 probe five - --autoplay 5
 run_lines "$probes"
+echo "screenshots: first probes done at $((SECONDS - began)) s"
 
 rooms=$work/probe-rooms
 site=$(seeded site "$rooms" '{"Cash": 500}')
@@ -120,6 +121,7 @@ probe row "$row" --autoplay 2 --autoplay-row
 bonus=$work/probe-five
 probe bonus "$bonus" --autoplay 1
 run_lines "$probes"
+echo "screenshots: probes on their data done at $((SECONDS - began)) s"
 
 # ---- Window runs ----
 declare -A run_line run_last run_files
@@ -180,7 +182,8 @@ at home 12-win-collect "$(moment home "win collect")"
 at home 13-coins-flying $(($(moment home "coins flying") + 60))
 # The fifth coin presentation opens the skin progress panel.
 shot 14-skin-progress "$(prefs "$work/skin" '"SoldObjectCount":4' '')" $(($(moment home "coins flying") + 235)) --autoplay 1
-shot 15-weekly-gift "$(prefs "$work/gift" '' '"NextGiftDate1":"12/01/2026 08:00:00"')" 240 --scene 1
+# A gift comes every few days, so to a player who has played a while: the six-level run's data, the gift due.
+shot 15-weekly-gift "$(seeded gift "$rooms" '{}' '{"NextGiftDate1": "12/01/2026 08:00:00"}')" 240 --scene 1
 shot 16-theme-sky-checks "$(prefs "$work/theme" '"SelectedBGIndex":2' '')" 60 --level 3
 
 # The 3D stage and its results for a tall, a flat and a round object.
