@@ -125,6 +125,11 @@ public static class LaunchCommand
         },
     };
 
+    private static readonly Option<bool> DrawNearShots = new("--draw-near-shots")
+    {
+        Description = "With --shot-at: draw only the few frames before each picture and step the rest without drawing (far quicker; the game plays the same).",
+    };
+
     private static readonly Option<Tools.HomePanel?> Open = new("--open")
     {
         Description = $"Open a home-screen panel by itself once home is ready: {Tools.HomePanels.Names} (for screenshots).",
@@ -156,12 +161,14 @@ public static class LaunchCommand
     public static RootCommand Build()
     {
         var root = new RootCommand("Tintwork (调色画坊): a colour-mixing painting game, in Chinese or English. Mix paint until it matches the level's colour, then spray the level's 3D object.");
-        foreach (var o in new Option[] { DataDir, Headless, Frames, FixedDt, Seed, Variant, Scene, Level, Autoplay, AutoplayRooms, AutoplayRow, Screenshot, Report, Fps, BenchFrame, ContactSheet, Ads, Lang, ColourAssist, Open, ShotAt, Clock })
+        foreach (var o in new Option[] { DataDir, Headless, Frames, FixedDt, Seed, Variant, Scene, Level, Autoplay, AutoplayRooms, AutoplayRow, Screenshot, Report, Fps, BenchFrame, ContactSheet, Ads, Lang, ColourAssist, Open, ShotAt, DrawNearShots, Clock })
             root.Options.Add(o);
         root.Validators.Add(static r =>
         {
             if (r.GetResult(Headless) is not null && r.GetResult(Screenshot) is not null)
                 r.AddError("--screenshot needs a window; it cannot be used with --headless.");
+            if (r.GetResult(DrawNearShots) is not null && r.GetResult(ShotAt) is null)
+                r.AddError("--draw-near-shots needs --shot-at: without pictures to draw it near there is nothing to draw.");
             if (r.GetResult(Headless) is not null && r.GetResult(ShotAt) is not null)
                 r.AddError("--shot-at needs a window; it cannot be used with --headless.");
             if (r.GetResult(Headless) is not null && r.GetResult(BenchFrame) is not null)
@@ -212,6 +219,7 @@ public static class LaunchCommand
             ColourAssist = result.GetValue(ColourAssist),
             Open = result.GetValue(Open),
             ShotsAt = result.GetValue(ShotAt),
+            DrawNearShotsOnly = result.GetValue(DrawNearShots),
             Clock = result.GetValue(Clock),
         }, ExitCodes.Ok);
     }

@@ -52,6 +52,9 @@ public sealed record LaunchOptions
     /// <summary>Frames saved on the way, each to its own PNG; null saves none.</summary>
     public IReadOnlyList<Running.FrameShot>? ShotsAt { get; init; }
 
+    /// <summary>With <see cref="ShotsAt"/>: step the frames far from every picture without drawing them.</summary>
+    public bool DrawNearShotsOnly { get; init; }
+
     /// <summary>The local time the daily level's clock starts at; null keeps the real clock.</summary>
     public DateTime? Clock { get; init; }
 

@@ -31,9 +31,29 @@ public sealed record FrameShot(int Frame, string Path)
 /// Saves each asked frame as the run passes it, so one window run shows several moments of the same play
 /// instead of one run per moment.
 /// </summary>
-internal sealed class FrameShots(IReadOnlyList<FrameShot>? shots)
+internal sealed class FrameShots(IReadOnlyList<FrameShot>? shots, bool drawNearShotsOnly = false, long? lastFrame = null)
 {
+    /// <summary>
+    /// Frames drawn ahead of each picture when the rest go undrawn, in case a picture shows something a
+    /// camera drew into a texture a frame or two before.
+    /// </summary>
+    public const int DrawnAhead = 4;
+
     private readonly ILookup<int, FrameShot> _byFrame = (shots ?? []).ToLookup(s => s.Frame);
+    private readonly int[] _frames = [.. (shots ?? []).Select(s => s.Frame).Append((int)Math.Min(lastFrame ?? 0, int.MaxValue)).Distinct().Order()];
+
+    /// <summary>Whether <paramref name="frame"/> (counted from 1) is drawn; every frame is, unless only the frames near the pictures are asked for.</summary>
+    public bool Draws(int frame)
+    {
+        if (!drawNearShotsOnly)
+            return true;
+        foreach (var shot in _frames)
+        {
+            if (frame <= shot)
+                return frame > shot - DrawnAhead;
+        }
+        return true;
+    }
 
     public void AfterFrame(int frame, RenderTexture2D picture)
     {

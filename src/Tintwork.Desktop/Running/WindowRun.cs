@@ -32,7 +32,7 @@ internal static class WindowRun
         if (!audio.IsReady)
             world.Log.Info("No audio device: running silent.");
 
-        var shots = new FrameShots(options.ShotsAt);
+        var shots = new FrameShots(options.ShotsAt, options.DrawNearShotsOnly, GameSession.FrameLimit(options));
         var pacer = new FramePacer();
         pacer.BeginFrame();
         while (!session.Finished)
@@ -51,7 +51,7 @@ internal static class WindowRun
             world.Screen.Height = area.Height;
             renderer.Resize(area.Width, area.Height);
 
-            session.StepUntimed(options.FixedDt ?? realDt, () => renderer.Render(world));
+            session.StepUntimed(options.FixedDt ?? realDt, shots.Draws(session.Frames + 1) ? () => renderer.Render(world) : null);
             window.Present(renderer.Frame);
             input.AfterEventsPolled();
             audio.Backend?.Tick();

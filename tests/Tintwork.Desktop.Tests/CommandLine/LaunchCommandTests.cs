@@ -72,6 +72,7 @@ public class LaunchCommandTests
     [InlineData("--shot-at 12:", "--shot-at: '' is not a valid path")]
     [InlineData("--shot-at 12:a.jpg", "--shot-at must name a .png file, got 'a.jpg'")]
     [InlineData("--headless --shot-at 12:a.png", "--shot-at needs a window")]
+    [InlineData("--draw-near-shots", "--draw-near-shots needs --shot-at")]
     [InlineData("--clock 2026-12-25", "--clock expects a time such as 2026-12-25T12:00:00, got '2026-12-25'")]
     [InlineData("--clock 2026-02-30T12:00:00", "--clock expects a time")]
     [InlineData("--bogus", "--bogus")]
@@ -86,9 +87,10 @@ public class LaunchCommandTests
     [Fact]
     public void ShotsAtSeveralFramesAreAllKeptInOrderGivenAndBoundTheRun()
     {
-        var o = ParseOk("--shot-at", "300:late.png", "--shot-at", "12:C:/shots/early.PNG", "--autoplay", "2");
+        var o = ParseOk("--shot-at", "300:late.png", "--shot-at", "12:C:/shots/early.PNG", "--autoplay", "2", "--draw-near-shots");
 
         Assert.Equal([new Desktop.Running.FrameShot(300, "late.png"), new Desktop.Running.FrameShot(12, "C:/shots/early.PNG")], o.ShotsAt);
+        Assert.True(o.DrawNearShotsOnly);
         // Without --frames the run ends at its last picture, not after two whole levels.
         Assert.Equal(300, Desktop.Running.GameSession.FrameLimit(o));
         Assert.Equal(40, Desktop.Running.GameSession.FrameLimit(o with { Frames = 40 }));
@@ -108,7 +110,7 @@ public class LaunchCommandTests
     {
         var (code, output, _) = Run(["--help"]);
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--fixed-dt", "--seed", "--variant", "--scene", "--level", "--autoplay", "--screenshot", "--report", "--fps", "--contact-sheet", "--ads", "--open", "--shot-at", "--clock" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--fixed-dt", "--seed", "--variant", "--scene", "--level", "--autoplay", "--screenshot", "--report", "--fps", "--contact-sheet", "--ads", "--open", "--shot-at", "--draw-near-shots", "--clock" })
             Assert.Contains(option, output, StringComparison.Ordinal);
         // A player reading the help learns which language the game speaks.
         Assert.Contains("in Chinese", output, StringComparison.Ordinal);
