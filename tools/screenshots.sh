@@ -39,13 +39,22 @@ run_lines() {
   xargs -d '\n' -P "$jobs" -n1 bash -c 'eval "$1" || { echo "screenshots: failed: $1" >&2; exit 1; }' _ <"$1"
 }
 # A real display when there is one, a virtual one otherwise. xvfb-run -a can pick a display that a run
-# started at the same moment also picked; the game is deterministic, so a second try shows the same thing.
+# started at the same moment also picked; only then, before the game ever ran, is it tried again.
 window() {
   if [[ -n ${DISPLAY:-}${WAYLAND_DISPLAY:-} ]]; then
     "$@"
-  else
-    xvfb-run -a -s "-screen 0 1280x1024x24" "$@" || { sleep 1 && xvfb-run -a -s "-screen 0 1280x1024x24" "$@"; }
+    return
   fi
+  local err rc=1 try
+  err=$(mktemp)
+  for try in 1 2 3; do
+    if xvfb-run -a -s "-screen 0 1280x1024x24" "$@" 2>"$err"; then rc=0; break; fi
+    grep -q "Xvfb failed to start" "$err" || break
+    sleep "$try"
+  done
+  cat "$err" >&2
+  rm -f "$err"
+  return "$rc"
 }
 export -f window
 
@@ -133,7 +142,7 @@ play() {
   shift 2
   local lang=(--lang zh)
   [[ " $* " == *" --lang "* ]] && lang=()
-  run_line[$name]="$([[ $from == - ]] || printf '%s && ' "$(line cp -r "$from" "$data")")window $(line "$game" --data-dir "$data" --fps 0 "${common[@]}" "${lang[@]}" "$@")"
+  run_line[$name]="$([[ $from == - ]] || printf '%s && ' "$(line cp -r "$from" "$data")")window $(line "$game" --data-dir "$data" --fps 0 --draw-near-shots "${common[@]}" "${lang[@]}" "$@")"
   run_last[$name]=0
   run_files[$name]=""
   runs+=("$name")
@@ -251,7 +260,7 @@ queue=$work/runs.txt
 : >"$queue"
 for name in "${runs[@]}"; do
   [[ -n ${run_files[$name]} ]] || continue
-  printf '%s\t%s >/dev/null && echo "screenshots:%s"\n' "${run_last[$name]}" "${run_line[$name]}" "${run_files[$name]}" >>"$queue"
+  printf '%s\tSECONDS=0; %s >/dev/null && echo "screenshots:%s ($SECONDS s)"\n' "${run_last[$name]}" "${run_line[$name]}" "${run_files[$name]}" >>"$queue"
 done
 sort -t $'\t' -k1,1nr "$queue" | cut -f2- >"$queue.sorted"
 echo "screenshots: $(wc -l <"$queue.sorted") window runs, $jobs at a time"
