@@ -107,15 +107,15 @@ moment() {
 
 echo "screenshots: probing"
 : >"$probes"
+# The longest first. Six levels leave paintings and kept objects behind; the home rooms' shots start from
+# copies of it. Five levels end a cycle of levels: home offers the bonus level next.
+probe rooms - --autoplay 6
+probe five - --autoplay 5
 # A bot playing two levels also walks out of the first level's way out (the auction).
 for level in 0 1 2 41 53; do probe "level-$level" - --level "$level" --autoplay 2; done
 # From home: the shop visit before the first level, the reward, and the auction of the second level.
-probe home - --autoplay 1
 probe auction - --autoplay 2
-# Six levels leave paintings and kept objects behind; the home rooms' shots start from copies of it.
-probe rooms - --autoplay 6
-# Five levels end a cycle of levels: home offers the bonus level next.
-probe five - --autoplay 5
+probe home - --autoplay 1
 run_lines "$probes"
 echo "screenshots: first probes done at $((SECONDS - began)) s"
 
