@@ -248,7 +248,9 @@ shot 44-bonus-offer-box "$bonus" 300 --scene 1
 shot 45-bonus-egg "$bonus" $(($(moment bonus "bonus offer") + 40)) --autoplay 1
 shot 46-home-daily-level-and-lamps "$work/probe-auction" 320 --scene 1
 shot 47-main-area-decor "$(seeded decor "$rooms" '{"NormalRoomDecor": 10}')" 200 --scene 1 --open lobby
-# 48-home-canvas-in: the home's main canvas animating in. Slot kept for the home canvases' own line.
+# SLOT 48-home-canvas-in, still to fill: the home's main canvas animating in, once the home canvases can be
+# reached from the command line (a line such as `shot 48-home-canvas-in - FRAME --scene 1`). A shot of
+# their blackout, if it shows, goes after the last number.
 
 # Settings and the exit question, opened as their buttons would once home is ready.
 shot 49-settings-panel "$rooms" 300 --scene 1 --open settings
