@@ -30,6 +30,8 @@ public static class DesktopApp
                 OutputPath.EnsureWritable(report, "--report");
             if (options.Screenshot is { } screenshot)
                 OutputPath.EnsureWritable(screenshot, "--screenshot");
+            foreach (var shot in options.ShotsAt ?? [])
+                OutputPath.EnsureWritable(shot.Path, "--shot-at");
             var gameOptions = ToGameOptions(options, dataFolder);
             // The world writes its own log file in the data folder; the console shows what needs attention.
             ILogSink[] sinks = [new ConsoleLogSink(LogLevel.Warning)];

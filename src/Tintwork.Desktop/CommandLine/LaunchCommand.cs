@@ -105,15 +105,72 @@ public static class LaunchCommand
         Description = "Turn on the colour assist (named colours, patterns on the paints) and keep it on.",
     };
 
+    private static readonly Option<IReadOnlyList<Running.FrameShot>?> ShotAt = new("--shot-at")
+    {
+        Description = "Also write the frame drawn after FRAME frames to PNG (repeatable: several moments of one run; without --frames the run ends at the last).",
+        HelpName = "FRAME:PNG",
+        AllowMultipleArgumentsPerToken = false,
+        Arity = ArgumentArity.OneOrMore,
+        CustomParser = r =>
+        {
+            var shots = new List<Running.FrameShot>();
+            foreach (var token in r.Tokens)
+            {
+                if (Running.FrameShot.TryParse(token.Value, out var error) is { } shot)
+                    shots.Add(shot);
+                else
+                    r.AddError(error!);
+            }
+            return shots;
+        },
+    };
+
+    private static readonly Option<bool> DrawNearShots = new("--draw-near-shots")
+    {
+        Description = "With --shot-at: draw only the few frames before each picture and step the rest without drawing (far quicker; the game plays the same).",
+    };
+
+    private static readonly Option<Tools.HomePanel?> Open = new("--open")
+    {
+        Description = $"Open a home-screen panel by itself once home is ready: {Tools.HomePanels.Names} (for screenshots).",
+        HelpName = "PANEL",
+        CustomParser = r =>
+        {
+            var text = Single(r);
+            if (Tools.HomePanels.TryParse(text) is { } panel)
+                return panel;
+            r.AddError($"--open expects {Tools.HomePanels.Names}, got '{text}'.");
+            return null;
+        },
+    };
+
+    private static readonly Option<DateTime?> Clock = new("--clock")
+    {
+        Description = $"Stand the daily level's wall clock at this local time ({Tools.StoodClock.Format}), moving on with the game's own time (for repeatable screenshots).",
+        HelpName = "TIME",
+        CustomParser = r =>
+        {
+            var text = Single(r);
+            if (Tools.StoodClock.TryParse(text) is { } at)
+                return at;
+            r.AddError($"--clock expects a time such as 2026-12-25T12:00:00, got '{text}'.");
+            return null;
+        },
+    };
+
     public static RootCommand Build()
     {
         var root = new RootCommand("Tintwork (调色画坊): a colour-mixing painting game, in Chinese or English. Mix paint until it matches the level's colour, then spray the level's 3D object.");
-        foreach (var o in new Option[] { DataDir, Headless, Frames, FixedDt, Seed, Variant, Scene, Level, Autoplay, AutoplayRooms, AutoplayRow, Screenshot, Report, Fps, BenchFrame, ContactSheet, Ads, Lang, ColourAssist })
+        foreach (var o in new Option[] { DataDir, Headless, Frames, FixedDt, Seed, Variant, Scene, Level, Autoplay, AutoplayRooms, AutoplayRow, Screenshot, Report, Fps, BenchFrame, ContactSheet, Ads, Lang, ColourAssist, Open, ShotAt, DrawNearShots, Clock })
             root.Options.Add(o);
         root.Validators.Add(static r =>
         {
             if (r.GetResult(Headless) is not null && r.GetResult(Screenshot) is not null)
                 r.AddError("--screenshot needs a window; it cannot be used with --headless.");
+            if (r.GetResult(DrawNearShots) is not null && r.GetResult(ShotAt) is null)
+                r.AddError("--draw-near-shots needs --shot-at: without pictures to draw it near there is nothing to draw.");
+            if (r.GetResult(Headless) is not null && r.GetResult(ShotAt) is not null)
+                r.AddError("--shot-at needs a window; it cannot be used with --headless.");
             if (r.GetResult(Headless) is not null && r.GetResult(BenchFrame) is not null)
                 r.AddError("--bench-frame measures the window; it cannot be used with --headless.");
             if (r.GetResult(Headless) is not null && r.GetResult(ContactSheet) is not null)
@@ -160,6 +217,10 @@ public static class LaunchCommand
             Ads = result.GetValue(Ads) ?? Platform.AdsMode.Ready,
             Language = result.GetValue(Lang),
             ColourAssist = result.GetValue(ColourAssist),
+            Open = result.GetValue(Open),
+            ShotsAt = result.GetValue(ShotAt),
+            DrawNearShotsOnly = result.GetValue(DrawNearShots),
+            Clock = result.GetValue(Clock),
         }, ExitCodes.Ok);
     }
 

@@ -46,5 +46,17 @@ public sealed record LaunchOptions
     /// <summary>Turns the colour assist on (and keeps it on); false leaves the stored setting.</summary>
     public bool ColourAssist { get; init; }
 
+    /// <summary>A home-screen panel the run opens by itself once home is ready; null opens none.</summary>
+    public Tools.HomePanel? Open { get; init; }
+
+    /// <summary>Frames saved on the way, each to its own PNG; null saves none.</summary>
+    public IReadOnlyList<Running.FrameShot>? ShotsAt { get; init; }
+
+    /// <summary>With <see cref="ShotsAt"/>: step the frames far from every picture without drawing them.</summary>
+    public bool DrawNearShotsOnly { get; init; }
+
+    /// <summary>The local time the daily level's clock starts at; null keeps the real clock.</summary>
+    public DateTime? Clock { get; init; }
+
     public float HeadlessDt => FixedDt ?? DefaultFixedDt;
 }

@@ -29,6 +29,10 @@ public sealed class GameSession
     public static GameSession Boot(LaunchOptions options, GameOptions gameOptions, IInputSource input, IEnumerable<ILogSink> sinks)
     {
         var game = TintworkGame.Boot(gameOptions, input, sinks);
+        if (options.Open is { } panel)
+            Tools.HomePanels.Install(game.World, panel);
+        if (options.Clock is { } at)
+            Tools.StoodClock.Stand(game.World, at);
         return new GameSession(game, FrameLimit(options));
     }
 
@@ -37,6 +41,8 @@ public sealed class GameSession
     {
         if (o.Frames is { } n)
             return n;
+        if (o.ShotsAt is { Count: > 0 } shots)
+            return shots.Max(s => s.Frame);
         if (o.Autoplay > 0)
             return (long)Math.Ceiling(o.Autoplay * AutoplaySecondsPerLevel / o.HeadlessDt);
         return o.Headless ? LaunchOptions.DefaultHeadlessFrames : null;

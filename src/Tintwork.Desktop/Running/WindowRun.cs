@@ -32,6 +32,7 @@ internal static class WindowRun
         if (!audio.IsReady)
             world.Log.Info("No audio device: running silent.");
 
+        var shots = new FrameShots(options.ShotsAt, options.DrawNearShotsOnly, GameSession.FrameLimit(options));
         var pacer = new FramePacer();
         pacer.BeginFrame();
         while (!session.Finished)
@@ -50,11 +51,12 @@ internal static class WindowRun
             world.Screen.Height = area.Height;
             renderer.Resize(area.Width, area.Height);
 
-            session.StepUntimed(options.FixedDt ?? realDt, () => renderer.Render(world));
+            session.StepUntimed(options.FixedDt ?? realDt, shots.Draws(session.Frames + 1) ? () => renderer.Render(world) : null);
             window.Present(renderer.Frame);
             input.AfterEventsPolled();
             audio.Backend?.Tick();
             session.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            shots.AfterFrame(session.Frames, renderer.Frame);
             pacer.WaitForNextFrame(options.Fps == LaunchOptions.DefaultFps ? world.Time.TargetFrameRate : options.Fps, input.PollBetweenFrames);
         }
 
@@ -67,18 +69,18 @@ internal static class WindowRun
 /// <summary>Writes the play area's last frame as a PNG.</summary>
 internal static class Screenshot
 {
-    public static void Save(RenderTexture2D frame, string path)
+    public static void Save(RenderTexture2D frame, string path, string option = "--screenshot")
     {
         var full = Path.GetFullPath(path);
         // Checked at start already; a folder removed since is caught again here.
-        OutputPath.EnsureWritable(full, "--screenshot");
+        OutputPath.EnsureWritable(full, option);
         var image = Raylib.LoadImageFromTexture(frame.Texture);
         try
         {
             // The frame's rows run bottom-up; a PNG's run top-down.
             Raylib.ImageFlipVertical(ref image);
             if (!Raylib.ExportImage(image, full))
-                throw OutputPath.Refused("--screenshot", full, "the picture could not be written");
+                throw OutputPath.Refused(option, full, "the picture could not be written");
         }
         finally
         {

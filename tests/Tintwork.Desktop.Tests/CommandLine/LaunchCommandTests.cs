@@ -31,6 +31,10 @@ public class LaunchCommandTests
         { ["--ads", "fails", "--headless"], new LaunchOptions { Ads = Platform.AdsMode.Fails, Headless = true } },
         { ["--lang", "zh", "--colour-assist"], new LaunchOptions { Language = "zh", ColourAssist = true } },
         { ["--lang", "EN"], new LaunchOptions { Language = "en" } },
+        { ["--open", "settings"], new LaunchOptions { Open = Tools.HomePanel.Settings } },
+        { ["--open", "exit", "--scene", "1"], new LaunchOptions { Open = Tools.HomePanel.Exit, Scene = 1 } },
+        { ["--open", "lobby"], new LaunchOptions { Open = Tools.HomePanel.Lobby } },
+        { ["--clock", "2026-12-25T23:59:30"], new LaunchOptions { Clock = new DateTime(2026, 12, 25, 23, 59, 30) } },
     };
 
     [Theory]
@@ -61,6 +65,16 @@ public class LaunchCommandTests
     [InlineData("--contact-sheet sheet.bmp", "--contact-sheet must name a .png file")]
     [InlineData("--frames", "--frames")]
     [InlineData("--ads never", "--ads expects ready, not-ready, closed-early or fails, got 'never'")]
+    [InlineData("--open shop", "--open expects settings, exit or lobby, got 'shop'")]
+    [InlineData("--shot-at 0:a.png", "--shot-at frame must be at least 1, got 0")]
+    [InlineData("--shot-at a.png", "--shot-at expects FRAME:PNG such as 120:shot.png, got 'a.png'")]
+    [InlineData("--shot-at 99999999999:a.png", "--shot-at expects FRAME:PNG")]
+    [InlineData("--shot-at 12:", "--shot-at: '' is not a valid path")]
+    [InlineData("--shot-at 12:a.jpg", "--shot-at must name a .png file, got 'a.jpg'")]
+    [InlineData("--headless --shot-at 12:a.png", "--shot-at needs a window")]
+    [InlineData("--draw-near-shots", "--draw-near-shots needs --shot-at")]
+    [InlineData("--clock 2026-12-25", "--clock expects a time such as 2026-12-25T12:00:00, got '2026-12-25'")]
+    [InlineData("--clock 2026-02-30T12:00:00", "--clock expects a time")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("stray", "stray")]
     public void BadValuesEndWithUsageErrorAndSayWhy(string commandLine, string message)
@@ -68,6 +82,18 @@ public class LaunchCommandTests
         var (code, _, err) = Run(commandLine.Split(' '));
         Assert.Equal(2, code);
         Assert.Contains(message, err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ShotsAtSeveralFramesAreAllKeptInOrderGivenAndBoundTheRun()
+    {
+        var o = ParseOk("--shot-at", "300:late.png", "--shot-at", "12:C:/shots/early.PNG", "--autoplay", "2", "--draw-near-shots");
+
+        Assert.Equal([new Desktop.Running.FrameShot(300, "late.png"), new Desktop.Running.FrameShot(12, "C:/shots/early.PNG")], o.ShotsAt);
+        Assert.True(o.DrawNearShotsOnly);
+        // Without --frames the run ends at its last picture, not after two whole levels.
+        Assert.Equal(300, Desktop.Running.GameSession.FrameLimit(o));
+        Assert.Equal(40, Desktop.Running.GameSession.FrameLimit(o with { Frames = 40 }));
     }
 
     [Fact]
@@ -84,7 +110,7 @@ public class LaunchCommandTests
     {
         var (code, output, _) = Run(["--help"]);
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--fixed-dt", "--seed", "--variant", "--scene", "--level", "--autoplay", "--screenshot", "--report", "--fps", "--contact-sheet", "--ads" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--fixed-dt", "--seed", "--variant", "--scene", "--level", "--autoplay", "--screenshot", "--report", "--fps", "--contact-sheet", "--ads", "--open", "--shot-at", "--draw-near-shots", "--clock" })
             Assert.Contains(option, output, StringComparison.Ordinal);
         // A player reading the help learns which language the game speaks.
         Assert.Contains("in Chinese", output, StringComparison.Ordinal);

@@ -10,7 +10,7 @@ namespace Tintwork.Desktop.Tests.Window;
 
 /// <summary>
 /// The open settings panel drawn in a real window in each language. Set TINTWORK_SHOTS to a folder to keep
-/// the pictures (docs/screenshots/settings-panel*.png come from here).
+/// the pictures (the screenshots script takes the documented ones with --open settings).
 /// </summary>
 [Collection(GameRunCollection.Name)]
 public sealed class SettingsPanelWindowTests
