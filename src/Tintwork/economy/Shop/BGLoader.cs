@@ -16,7 +16,7 @@ public sealed class BGLoader : Component
     protected override void Awake()
     {
         ThemeTemplates.Register(World);
-        bg_ID = PreBonusPanel.isBonus ? ThemeLooks.BonusId : World.Preferences.GetInt(Unlockable.SelectedBGIndex, 0);
+        bg_ID = PreBonusPanel.isBonus ? ThemeLooks.BonusId : ThemeChoice.UsedIndex(World);
         var template = World.Assets.Load<EntityTemplate>(Folder + bg_ID.ToString(CultureInfo.InvariantCulture))
                        ?? World.Assets.Load<EntityTemplate>(Folder + "0");
         template?.Instantiate(World, Transform);
