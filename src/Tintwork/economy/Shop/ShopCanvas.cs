@@ -49,6 +49,9 @@ public sealed class ShopCanvas : Component
     /// <summary>One preview per brush skin; only the equipped one shows.</summary>
     public Entity[] brushes = [];
 
+    /// <summary>The table cloths on the simple skin buttons, under the themes.</summary>
+    public SkinButtonSet? cloths;
+
     /// <summary>One preview per theme, under the theme panel's preview area.</summary>
     public Entity[] themePreviews = [];
 
@@ -110,6 +113,8 @@ public sealed class ShopCanvas : Component
         for (var i = 0; i < themePreviews.Length; i++)
             themePreviews[i].SetActive(i == index);
     }
+
+    public void RefreshBalance() => ShowBalance();
 
     private void ShowBalance()
     {
