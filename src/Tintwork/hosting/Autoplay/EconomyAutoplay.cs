@@ -82,6 +82,21 @@ internal sealed class EconomyAutoplay(AutoplayBot bot)
             yield return step;
         _reward = video ? 2 * win.amount : win.amount;
         bot.Mark("coins flying");
+        foreach (var step in LandCoins())
+            yield return step;
+    }
+
+    /// <summary>After a payout (a sale, a reward): waits for the coins, then walks the skin progress panel if it opens.</summary>
+    public IEnumerable<object?> AfterPayout()
+    {
+        if (World.FindFirst<CoinAnimation3D>(includeInactive: true) is not { Playing: true })
+            yield break;
+        foreach (var step in LandCoins())
+            yield return step;
+    }
+
+    private IEnumerable<object?> LandCoins()
+    {
         var skin = World.FindFirst<SkinProgress>(includeInactive: true);
         foreach (var step in bot.WaitUntil(() => World.Scenes.IsLoading || skin is { Entity.ActiveInHierarchy: true }, 30f, "the coins to land"))
             yield return step;
@@ -112,6 +127,9 @@ internal sealed class EconomyAutoplay(AutoplayBot bot)
     /// <summary>Notes the level's coins once it is over.</summary>
     public void Note(TintworkGame game, int level)
     {
+        // A bonus play is listed apart from the counted levels; a note for it would shift every later row.
+        if (_3DUI.PreBonusPanel.isBonus)
+            return;
         game.AutoplayEconomy.Add(new AutoplayEconomyNote(level, _reward, MoneyManager.GetCash(), _purchase, _cloth));
         _purchase = null;
         _cloth = null;
