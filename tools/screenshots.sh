@@ -83,6 +83,24 @@ prefs 15-weekly-gift '' '"NextGiftDate1":"12/01/2026 08:00:00"'
 shot 15-weekly-gift 240
 prefs 16-theme-sky-checks '"SelectedBGIndex":2' ''
 shot 16-theme-sky-checks 60 --level 3
+# The theme in use dresses the home's sky too.
+prefs 48-theme-on-home '"SelectedBGIndex":4' ''
+shot 48-theme-on-home 320 --scene 1
+# prefs_moment <file> <moment> <options...>: the frame of a bot moment in a headless run on that shot's preferences.
+prefs_moment() {
+  local file=$1 name=$2
+  shift 2
+  local probe=$work/probe-$file
+  rm -rf "$probe" && cp -r "$work/run-$file" "$probe"
+  "$game" --headless --data-dir "$probe" "${common[@]}" "$@" >/dev/null
+  grep -h "autoplay: $name at frame" "$probe"/logs/*.log | head -1 | sed 's/.* at frame //'
+}
+# The shop's table cloths: with coins left after its brush, the bot buys the first cloth.
+prefs 49-skin-buttons '"Cash":1000' ''
+shot 49-skin-buttons $(($(prefs_moment 49-skin-buttons cloths --autoplay 1) + 30)) --autoplay 1
+# A bonus play's table on the bonus background: the lamp cycle offers it at once and the bot takes it.
+prefs 50-bonus-background '"level":5,"Tuto_Play":1,"Tuto_playButton":1' ''
+shot 50-bonus-background $(($(prefs_moment 50-bonus-background mid-stroke --autoplay 1) + 10)) --autoplay 1
 # The 3D stage and its results for a tall, a flat and a round object.
 shot 17-3d-stage-tall-lighthouse $(($(moment 53 spraying) + 150)) --level 53 --autoplay 2
 shot 18-3d-result-tall-lighthouse $(($(moment 53 "3D result") + 120)) --level 53 --autoplay 2
