@@ -16,8 +16,20 @@ public sealed class HomeThemeTests
         var (camera, _) = new HomeStageBuilder(HomeDesign.Default).Build(shop.World, 7f, 3);
         var dressing = HomeThemeBuilder.Build(shop.World);
         shop.World.Step(0.02f);
+        Settle(shop, dressing);
         var backdrop = camera.Entity.Transform.Children.Single(t => t.Entity.Name == HomeThemeBuilder.BackdropName).Entity;
         return (dressing, backdrop.GetComponent<MeshRenderer>()!, camera);
+    }
+
+    /// <summary>Steps until the home shows the theme in use: a new sky is drawn off the main thread.</summary>
+    private static void Settle(ShopWorld shop, HomeThemeDressing dressing)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (dressing.ShownTheme != ThemeChoice.UsedIndex(shop.World) && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(1);
+            shop.World.Step(0.02f);
+        }
     }
 
     private static void StoreThemes(ShopWorld shop, int used)
@@ -90,6 +102,7 @@ public sealed class HomeThemeTests
 
         store.Manager.themes[2].ButtonClick();
         shop.World.Step(0.02f);
+        Settle(shop, dressing);
         Assert.Equal(2, dressing.ShownTheme);
         Assert.Equal(HomeThemeDesign.Default.SkyFor(2)!.Bottom, camera.BackgroundColor);
 
@@ -98,5 +111,19 @@ public sealed class HomeThemeTests
         Assert.Equal(0, dressing.ShownTheme);
         Assert.Same(ownMaterial, backdrop.SharedMaterial);
         Assert.Equal(HomeDesign.Default.BackdropBottom, camera.BackgroundColor);
+    }
+
+    [Fact]
+    public void A_themed_sky_runs_from_its_bottom_colour_up_to_its_top_colour()
+    {
+        var sky = new HomeSky(Color.FromBytes(0x20, 0x40, 0xC0), Color.FromBytes(0xF0, 0xE0, 0x10));
+        var design = HomeThemeDesign.Default with { MotifStrength = 0f, TextureSize = 16 };
+
+        var pixels = HomeThemeArt.Draw(ThemeLooks.Shop[1], sky, design);
+
+        Assert.Equal(16 * 16 * 4, pixels.Length);
+        Assert.InRange(pixels[0], 0xE8, 0xF0);
+        Assert.InRange(pixels[(15 * 16) * 4], 0x20, 0x28);
+        Assert.InRange(pixels[(15 * 16) * 4 + 2], 0xB8, 0xC0);
     }
 }

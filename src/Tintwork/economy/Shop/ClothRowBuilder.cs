@@ -9,7 +9,7 @@ namespace Tintwork.Economy;
 
 /// <summary>
 /// The simple skin buttons in the shop: a row of table cloths under the themes, bought with coins and
-/// chosen with a tap. The painting table wears the chosen one under the plain theme.
+/// chosen with a tap. The painting table wears the chosen one, over any theme but the bonus's.
 /// </summary>
 public static class ClothRowBuilder
 {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Easel;
-using Tintwork.Content;
 
 namespace Tintwork.Economy;
 
@@ -52,9 +51,11 @@ public sealed class HomeThemeDressing : Component
     private Mesh? _ownMesh;
     private Material? _ownMaterial;
     private Color _ownClear;
+    private Mesh? _themedMesh;
     private int _chosen = int.MinValue;
+    private int _wanted;
 
-    /// <summary>The theme the home wears now.</summary>
+    /// <summary>The theme the home wears now: a new sky shows once it is drawn, a frame or a few later.</summary>
     public int ShownTheme { get; private set; } = -1;
 
     protected override void Start()
@@ -73,18 +74,26 @@ public sealed class HomeThemeDressing : Component
     {
         if (World.Preferences.GetInt(Unlockable.SelectedBGIndex, 0) != _chosen)
             Refresh();
+        else
+            Apply();
     }
 
     private void Refresh()
     {
         _chosen = World.Preferences.GetInt(Unlockable.SelectedBGIndex, 0);
-        var theme = ThemeChoice.UsedIndex(World);
-        if (theme == ShownTheme)
+        _wanted = ThemeChoice.UsedIndex(World);
+        Apply();
+    }
+
+    /// <summary>Shows the wanted theme once its sky is drawn; until then the home keeps what it shows.</summary>
+    private void Apply()
+    {
+        if (_wanted == ShownTheme)
             return;
-        ShownTheme = theme;
         var renderer = backdrop?.GetComponent<MeshRenderer>();
-        if (design.SkyFor(theme) is not { } sky || backdrop is null || _ownMesh is null || renderer is null)
+        if (design.SkyFor(_wanted) is not { } sky || backdrop is null || _ownMesh is null || renderer is null)
         {
+            ShownTheme = _wanted;
             if (backdrop is not null)
                 backdrop.SharedMesh = _ownMesh;
             if (renderer is not null)
@@ -93,9 +102,11 @@ public sealed class HomeThemeDressing : Component
                 mainCamera.BackgroundColor = _ownClear;
             return;
         }
-        var look = ThemeLooks.Shop[theme];
-        backdrop.SharedMesh = WhiteCopy(_ownMesh);
-        renderer.SharedMaterial = HomeThemeArt.Sky(World, look, sky, design, _ownMaterial);
+        if (HomeThemeArt.TrySky(World, ThemeLooks.Shop[_wanted], sky, design, _ownMaterial) is not { } material)
+            return;
+        ShownTheme = _wanted;
+        backdrop.SharedMesh = _themedMesh ??= WhiteCopy(_ownMesh);
+        renderer.SharedMaterial = material;
         if (mainCamera is not null)
             mainCamera.BackgroundColor = sky.Bottom;
     }
@@ -110,30 +121,62 @@ public sealed class HomeThemeDressing : Component
     }
 }
 
-/// <summary>The themed skies, drawn once per theme and kept for the rest of the run.</summary>
+/// <summary>
+/// The themed skies, drawn once per theme and kept for the rest of the run. A sky is drawn on a worker
+/// thread (a few tens of milliseconds), so opening the home never stalls a frame on it.
+/// </summary>
 public static class HomeThemeArt
 {
     private sealed class Cache
     {
         public readonly Dictionary<int, Material> Skies = [];
+        public readonly Dictionary<int, Task<byte[]>> Drawing = [];
     }
 
-    public static Material Sky(World world, ThemeLook look, HomeSky sky, HomeThemeDesign design, Material? like)
+    /// <summary>The sky's material, or null while it is still being drawn.</summary>
+    public static Material? TrySky(World world, ThemeLook look, HomeSky sky, HomeThemeDesign design, Material? like)
     {
         var cache = world.GetOrAddService(() => new Cache());
         if (cache.Skies.TryGetValue(look.Id, out var material))
             return material;
-        var c = new SdfCanvas(design.TextureSize, design.TextureSize);
-        c.Paint(Sdf.Box(0.5f, 0.5f, 0.5f, 0.5f), p =>
+        if (!cache.Drawing.TryGetValue(look.Id, out var drawing))
         {
-            var gradient = Color.Lerp(sky.Bottom, sky.Top, Math.Clamp(p.Y, 0f, 1f));
-            return Color.Lerp(gradient, look.Pattern, design.MotifStrength * MotifCover(look, p, design));
-        });
+            cache.Drawing[look.Id] = Task.Run(() => Draw(look, sky, design));
+            return null;
+        }
+        if (!drawing.IsCompleted)
+            return null;
+        cache.Drawing.Remove(look.Id);
+        var texture = new Texture2D(design.TextureSize, design.TextureSize, "home sky " + look.Name);
+        drawing.Result.CopyTo(texture.Pixels, 0);
+        texture.MarkAllDirty();
         material = new Material("Home Sky " + look.Name) { Color = like?.Color ?? Color.White };
-        material.SetTexture(Material.BaseMap, c.ToTexture("home sky " + look.Name));
+        material.SetTexture(Material.BaseMap, texture);
         material.SetFloat(Material.Smoothness, 0f);
         cache.Skies[look.Id] = material;
         return material;
+    }
+
+    /// <summary>The sky's pixels, bottom row first: the gradient with the motif blended over it.</summary>
+    public static byte[] Draw(ThemeLook look, HomeSky sky, HomeThemeDesign design)
+    {
+        var size = design.TextureSize;
+        var pixels = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            var gradient = Color.Lerp(sky.Bottom, sky.Top, (y + 0.5f) / size);
+            for (var x = 0; x < size; x++)
+            {
+                var p = new Vector2((x + 0.5f) / size, (y + 0.5f) / size);
+                var c = Color.Lerp(gradient, look.Pattern, design.MotifStrength * MotifCover(look, p, design));
+                var i = (y * size + x) * 4;
+                pixels[i] = Color.ToByte(c.R);
+                pixels[i + 1] = Color.ToByte(c.G);
+                pixels[i + 2] = Color.ToByte(c.B);
+                pixels[i + 3] = 255;
+            }
+        }
+        return pixels;
     }
 
     /// <summary>The share of a texel the motif covers, from four samples, so its edges are soft rather than stepped.</summary>
