@@ -72,6 +72,14 @@ public sealed class HomeThemeTests
         Assert.Equal(0, dressing.ShownTheme);
         Assert.Equal(HomeDesign.Default.BackdropBottom, camera.BackgroundColor);
         Assert.Null(backdrop.SharedMaterial!.GetTexture(Material.BaseMap));
+        // The shop's own preview agrees with its buttons, which read the same file.
+        var store = ShopBuilder.Build(shop.World, UiFactory.ScreenCanvas(shop.World, "Home", 0));
+        store.Toggle.Open();
+        store.Canvas.OpenThemePanel();
+        shop.World.Step(0.02f);
+        Assert.Equal(State.Used, store.Manager.themes[0].state);
+        Assert.Equal([true, false], store.Canvas.themePreviews.Select(p => p.ActiveSelf).Take(2));
+        Assert.False(store.Canvas.themePreviews[5].ActiveSelf);
     }
 
     [Theory]
