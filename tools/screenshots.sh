@@ -129,6 +129,12 @@ probe tour "$tour" --autoplay 1 --autoplay-rooms
 probe row "$row" --autoplay 2 --autoplay-row
 bonus=$work/probe-five
 probe bonus "$bonus" --autoplay 1
+# With coins left after its brush, the bot buys the shop's first table cloth; at the end of a cycle it
+# takes the bonus level, whose table stands on the bonus background.
+cloths=$(prefs "$work/cloths" '"Cash":1000' '')
+probe cloths "$cloths" --autoplay 1
+bonus_table=$(prefs "$work/bonus-table" '"level":5,"Tuto_Play":1,"Tuto_playButton":1' '')
+probe bonus-table "$bonus_table" --autoplay 1
 run_lines "$probes"
 echo "screenshots: probes on their data done at $((SECONDS - began)) s"
 
@@ -256,6 +262,11 @@ shot 47-main-area-decor "$(seeded decor "$rooms" '{"NormalRoomDecor": 10}')" 200
 shot 49-settings-panel "$rooms" 300 --scene 1 --open settings
 shot 50-settings-panel-english "$rooms" 300 --scene 1 --open settings --lang en
 shot 51-exit-question "$rooms" 300 --scene 1 --open exit
+
+# The theme in use dresses the home's sky too; the shop's table cloths; a bonus play's table.
+shot 52-theme-on-home "$(prefs "$work/home-theme" '"SelectedBGIndex":4' '')" 320 --scene 1
+shot 53-skin-buttons "$cloths" $(($(moment cloths cloths) + 30)) --autoplay 1
+shot 54-bonus-background "$bonus_table" $(($(moment bonus-table mid-stroke) + 10)) --autoplay 1
 
 # The longest runs first, so the last to finish is a short one.
 queue=$work/runs.txt
