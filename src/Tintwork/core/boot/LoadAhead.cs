@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Easel;
@@ -7,10 +8,11 @@ namespace Tintwork.Core;
 
 /// <summary>
 /// Work a scene load would otherwise do in its first frame, done on worker threads from boot while the
-/// title and home are up: the game's methods are compiled ahead of their first call, and the UI atlas is
-/// drawn into one atlas every world of the process shares. Neither touches a world: compiling runs no
-/// code, and the atlas only draws pictures. A load that needs what is not ready yet waits for that one
-/// piece or makes it itself.
+/// title and home are up: the game's methods are compiled ahead of their first call, the colour-name
+/// table is read, and the pictures a first level shows (the UI atlas, the ending's frames and share mark,
+/// the chosen theme's floor) are drawn once for every world of the process. None of it touches a world:
+/// compiling runs no code, and the pictures depend only on their keys. A load that needs what is not
+/// ready yet waits for that one piece or makes it itself.
 /// </summary>
 public static class LoadAhead
 {
@@ -25,6 +27,15 @@ public static class LoadAhead
     private static Task? s_compiled;
     private static Task? s_drawn;
 
+    private static readonly ConcurrentDictionary<string, Lazy<Texture2D>> Pictures = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The picture under <paramref name="key"/>, drawn once per process by <paramref name="draw"/>, which must
+    /// depend on nothing but what the key names. Pictures asked for here are never changed afterwards.
+    /// </summary>
+    public static Texture2D Texture(string key, Func<Texture2D> draw) =>
+        Pictures.GetOrAdd(key, _ => new Lazy<Texture2D>(draw)).Value;
+
     /// <summary>The atlas every world of this process draws its UI sprites from.</summary>
     public static SpriteAtlas SharedAtlas { get; } = new();
 
@@ -32,9 +43,11 @@ public static class LoadAhead
     public static void Start(World world)
     {
         world.AddService(SharedAtlas);
+        // Only the chosen theme: every theme's floor drawn ahead would hold memory no level may show.
+        var theme = Economy.ThemeLooks.ById(world.Preferences.GetInt(Economy.Unlockable.SelectedBGIndex, 0));
         lock (Gate)
         {
-            s_drawn ??= Task.Run(DrawAtlas);
+            s_drawn ??= Task.Run(() => DrawAhead(theme));
             s_compiled ??= Task.Factory.StartNew(() => Compile(typeof(LoadAhead).Assembly, typeof(PaintKit.Stamps).Assembly, typeof(World).Assembly),
                 TaskCreationOptions.LongRunning);
         }
@@ -50,8 +63,21 @@ public static class LoadAhead
         }
     }
 
-    private static void DrawAtlas()
+    private static void DrawAhead(Economy.ThemeLook? theme)
     {
+        // What the first level shows first: the colour names, its ending's pictures and the chosen theme's
+        // floor, then the atlas.
+        _ = ColourNames.Table;
+        UI.EndingArt.ShareTexture();
+        var ending = UI.EndingDesign.Default;
+        foreach (var (outer, inner) in ending.FrameStyles)
+            UI.EndingArt.FrameTexture(outer, inner, ending.FrameMat);
+        if (theme is not null)
+        {
+            Economy.ShopArt.PatternTexture(theme, Economy.ShopArt.FloorTiles);
+            if (theme.Kind != Economy.ThemeLook.Motif.Plain)
+                Economy.ShopArt.PatternTexture(theme, Economy.ThemeTemplates.TableTiles);
+        }
         foreach (var name in SpriteNames.All)
             SharedAtlas.Get(name);
     }
