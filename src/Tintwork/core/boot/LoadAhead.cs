@@ -89,7 +89,7 @@ public static class LoadAhead
             .ToList();
         // A few workers: enough to finish before a player (or the bot) leaves home, few enough to leave the
         // main thread its core.
-        var workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+        var workers = Math.Clamp(Environment.ProcessorCount / 4, 1, 2);
         var next = -1;
         var threads = Enumerable.Range(0, workers).Select(n => new Thread(() =>
         {
