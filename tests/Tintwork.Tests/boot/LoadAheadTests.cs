@@ -1,6 +1,7 @@
 using Easel;
 using Tintwork.Content;
 using Tintwork.Core;
+using Tintwork.Economy;
 using Tintwork.Hosting;
 using Tintwork.Tests.Driver;
 using Tintwork.UI;
@@ -23,6 +24,24 @@ public sealed class LoadAheadTests
             Assert.Same(shared, CheckingSprites.Get(second.World, name).Texture);
             Assert.Equal(SpriteFactory.Create(name).Pixels, shared!.Pixels);
         }
+    }
+
+    [Fact]
+    public void A_picture_drawn_once_gives_each_world_a_sprite_of_its_own()
+    {
+        using var first = GameDriver.Boot();
+        using var second = GameDriver.Boot();
+
+        var mine = ShopArt.Sunburst(first.World);
+        var theirs = ShopArt.Sunburst(second.World);
+        mine.Name = "renamed";
+
+        Assert.Same(mine.Texture, theirs.Texture);
+        Assert.NotSame(mine, theirs);
+        Assert.Equal("sunburst", theirs.Name);
+        Assert.Same(mine, ShopArt.Sunburst(first.World));
+        Assert.Equal(theirs.Border, mine.Border);
+        Assert.Equal(theirs.PixelRect, mine.PixelRect);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Easel;
+using Easel.UI;
 using Tintwork.Content;
 
 namespace Tintwork.Core;
@@ -9,10 +10,10 @@ namespace Tintwork.Core;
 /// <summary>
 /// Work a scene load would otherwise do in its first frame, done on worker threads from boot while the
 /// title and home are up: the game's methods are compiled ahead of their first call, the colour-name
-/// table is read, and the pictures a first level shows (the UI atlas, the ending's frames and share mark,
-/// the chosen theme's floor) are drawn once for every world of the process. None of it touches a world:
-/// compiling runs no code, and the pictures depend only on their keys. A load that needs what is not
-/// ready yet waits for that one piece or makes it itself.
+/// table is read, and the pictures the home and a first level show (the UI atlas, the shop's and bonus
+/// pictures, the ending's frames and share mark, the chosen theme's floor) are drawn once for every world
+/// of the process. None of it touches a game's world: compiling runs no code, and the pictures depend
+/// only on their keys. A load that needs what is not ready yet waits for that one piece or makes it itself.
 /// </summary>
 public static class LoadAhead
 {
@@ -36,6 +37,20 @@ public static class LoadAhead
     public static Texture2D Texture(string key, Func<Texture2D> draw) =>
         Pictures.GetOrAdd(key, _ => new Lazy<Texture2D>(draw)).Value;
 
+    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Sprites = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A sprite over a picture drawn once per process by <paramref name="make"/> (as for <see cref="Texture"/>);
+    /// each caller gets a sprite of its own over the shared texture, since a sprite's name may change.
+    /// </summary>
+    public static Sprite Sprite(string key, Func<Sprite> make)
+    {
+        var shared = Sprites.GetOrAdd(key, _ => new Lazy<Sprite>(make)).Value;
+        return shared.Texture is { } texture
+            ? new Sprite(texture, shared.PixelRect, shared.Border, shared.Name) { PixelsPerUnit = shared.PixelsPerUnit }
+            : shared;
+    }
+
     /// <summary>The atlas every world of this process draws its UI sprites from.</summary>
     public static SpriteAtlas SharedAtlas { get; } = new();
 
@@ -47,7 +62,9 @@ public static class LoadAhead
         var theme = Economy.ThemeLooks.ById(world.Preferences.GetInt(Economy.Unlockable.SelectedBGIndex, 0));
         lock (Gate)
         {
-            s_drawn ??= Task.Run(() => DrawAhead(theme));
+            // The home's pictures are drawn through its own builders' calls on a world only the worker
+            // touches, made here on the main thread; it holds nothing but their caches.
+            s_drawn ??= Task.Run(() => DrawAhead(theme, new World()));
             s_compiled ??= Task.Factory.StartNew(() => Compile(typeof(LoadAhead).Assembly, typeof(PaintKit.Stamps).Assembly, typeof(World).Assembly),
                 TaskCreationOptions.LongRunning);
         }
@@ -63,10 +80,13 @@ public static class LoadAhead
         }
     }
 
-    private static void DrawAhead(Economy.ThemeLook? theme)
+    private static void DrawAhead(Economy.ThemeLook? theme, World pictures)
     {
-        // What the first level shows first: the colour names, its ending's pictures and the chosen theme's
-        // floor, then the atlas.
+        // In the order a first play meets them: the atlas (title and home), the home's shop and bonus
+        // pictures, then the first level's colour names, ending pictures and the chosen theme's floor.
+        foreach (var name in SpriteNames.All)
+            SharedAtlas.Get(name);
+        DrawHome(pictures);
         _ = ColourNames.Table;
         UI.EndingArt.ShareTexture();
         var ending = UI.EndingDesign.Default;
@@ -78,8 +98,27 @@ public static class LoadAhead
             if (theme.Kind != Economy.ThemeLook.Motif.Plain)
                 Economy.ShopArt.PatternTexture(theme, Economy.ThemeTemplates.TableTiles);
         }
-        foreach (var name in SpriteNames.All)
-            SharedAtlas.Get(name);
+    }
+
+    private static void DrawHome(World pictures)
+    {
+        Economy.ShopArt.Sunburst(pictures);
+        Economy.ShopArt.Coin(pictures);
+        Economy.ShopArt.Video(pictures);
+        Economy.ShopArt.Bag(pictures);
+        Economy.ShopArt.Glow(pictures);
+        Economy.ShopArt.GiftBox(pictures, true);
+        Economy.ShopArt.GiftBox(pictures, false);
+        foreach (var look in Scenes.Painting.PaintingDesign.Default.Skins)
+            Economy.ShopArt.Brush(pictures, look);
+        foreach (var look in Economy.ThemeLooks.Shop)
+            Economy.ShopArt.Theme(pictures, look);
+        Scenes.Home.HomeBonusArt.GiftBox(pictures);
+        Scenes.Home.HomeBonusArt.Lid(pictures);
+        Scenes.Home.HomeBonusArt.Egg(pictures);
+        Scenes.Home.HomeBonusArt.Flake(pictures);
+        foreach (var kind in Enum.GetValues<Scenes.Home.HomeLamp>())
+            Scenes.Home.HomeBonusArt.Lamp(pictures, kind);
     }
 
     private static void Compile(params Assembly[] assemblies)

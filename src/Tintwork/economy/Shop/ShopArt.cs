@@ -24,7 +24,7 @@ public static class ShopArt
     {
         var cache = world.GetOrAddService(() => new Cache());
         if (!cache.Sprites.TryGetValue(key, out var sprite))
-            cache.Sprites[key] = sprite = make();
+            cache.Sprites[key] = sprite = Core.LoadAhead.Sprite("shop " + key, make);
         return sprite;
     }
 
