@@ -43,7 +43,8 @@ public sealed class LevelRowBuilder(HomeDesign home, LevelRowDesign? design = nu
         script.leftArrow = Arrow(world, card.Transform, -1, script);
         script.rightArrow = Arrow(world, card.Transform, 1, script);
 
-        LevelImageButton Make(Transform parent) => BuildButton(world, parent, replay, auction);
+        var pictures = world.CreateEntity("Level Pictures").AddComponent<LevelPictureStudio>();
+        LevelImageButton Make(Transform parent) => BuildButton(world, parent, replay, auction, pictures);
         Make(content.Transform);
         card.Entity.AddComponent(new RoomCategoryMain
         {
@@ -83,7 +84,7 @@ public sealed class LevelRowBuilder(HomeDesign home, LevelRowDesign? design = nu
         return (Image)button.TargetGraphic!;
     }
 
-    private LevelImageButton BuildButton(World world, Transform content, LevelReplayButton replay, SelectedAuctionButton auction)
+    private LevelImageButton BuildButton(World world, Transform content, LevelReplayButton replay, SelectedAuctionButton auction, LevelPictureStudio pictures)
     {
         var back = UiFactory.Panel(world, "Level Button", content, new Vector2(0f, 0.5f), Vector2.Zero, _d.CellSize, _d.Unlocked, _d.CellRadius);
         var picture = UiFactory.Panel(world, LevelImageButton.PictureChildName, back.Transform, UiFactory.Centre, _d.PictureOffset, _d.PictureSize,
@@ -119,6 +120,7 @@ public sealed class LevelRowBuilder(HomeDesign home, LevelRowDesign? design = nu
             lockMark = lockMark.Entity,
             replayButton = replay,
             auctionButton = auction,
+            pictures = pictures,
             unlockS = _d.Unlocked,
             lockS = _d.LockedFill,
             selectionS = _d.Selected,
