@@ -7,7 +7,7 @@ namespace Tintwork.Scenes.Home;
 /// The overview's virtual camera: it slides along the row of rooms with a horizontal drag or the mouse
 /// wheel, and settles on the nearest room once let go. It stays put while a room is focused.
 /// </summary>
-public sealed class HomeRowCamera : Component
+public sealed class HomeRowCamera : Component, Actions.IAction
 {
     public float spacing = 5.4f;
     public int roomCount = 1;
@@ -22,6 +22,13 @@ public sealed class HomeRowCamera : Component
     public float RowX { get; private set; }
 
     public bool Frozen { get; set; }
+
+    /// <summary>The overview's camera rig runs the drag as its action while no room is focused.</summary>
+    public bool IsActive => !Frozen;
+
+    public void Activate() => Frozen = false;
+
+    public void Deactivate() => Frozen = true;
 
     public float MaxX => Math.Max(0, roomCount - 1) * spacing;
 
