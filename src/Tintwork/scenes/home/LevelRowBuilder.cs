@@ -44,6 +44,8 @@ public sealed class LevelRowBuilder(HomeDesign home, LevelRowDesign? design = nu
         script.rightArrow = Arrow(world, card.Transform, 1, script);
 
         var pictures = world.CreateEntity("Level Pictures").AddComponent<LevelPictureStudio>();
+        // Before the row, so the row's jump to the next level comes after the bar is reset.
+        card.Entity.AddComponent(new ScrollPanelRescaler { sb = bar });
         LevelImageButton Make(Transform parent) => BuildButton(world, parent, replay, auction, pictures);
         Make(content.Transform);
         card.Entity.AddComponent(new RoomCategoryMain
