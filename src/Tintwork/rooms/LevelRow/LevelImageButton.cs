@@ -122,7 +122,7 @@ public sealed class LevelImageButton : Component
         starCount = stars;
         percentageCount = percent;
         this.stars?.SetActive(true);
-        this.stars?.GetComponent<LevelMenuStar>()?.Show(stars);
+        this.stars?.GetComponent<LevelMenuStar>()?.Present(this);
         lockMark?.SetActive(false);
         // The first levels keep the plain look while the player learns the row.
         SetBack(percent == 100 && SaveSystem.Level != 3 ? perfectS : unlockS);

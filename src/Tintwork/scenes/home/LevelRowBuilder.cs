@@ -102,7 +102,11 @@ public sealed class LevelRowBuilder(HomeDesign home, LevelRowDesign? design = nu
             slot.RectTransform.AnchoredPosition = new Vector2((k - 1) * _d.StarSpacing, 0f);
             shown[k] = CheckingSprites.Icon(world, slot.Transform, SpriteNames.Star, _d.StarSize, home.Gold).Entity;
         }
-        stars.Entity.AddComponent(new LevelMenuStar { stars = shown });
+        var hundred = UiFactory.Panel(world, "Hundred", stars.Transform, UiFactory.Centre, _d.HundredOffset, _d.HundredSize, home.Gold,
+            _d.HundredSize.Y / 2f, raycastTarget: false);
+        UiFactory.Label(world, "Label", hundred.Transform, "100%", _d.HundredFont, home.Cream);
+        hundred.Entity.SetActive(false);
+        stars.Entity.AddComponent(new LevelMenuStar { stars = shown, hundred = hundred.Entity });
 
         var sell = UiFactory.Panel(world, SellName, back.Transform, UiFactory.TopRight, _d.SellOffset - new Vector2(_d.SellSize.X / 2f, _d.SellSize.Y / 2f),
             _d.SellSize, home.Accent, _d.SellSize.Y / 2f);
