@@ -161,9 +161,9 @@ shot 41-painting-english "$(moment 0 mid-stroke)" --level 0 --autoplay 2 --lang 
 shot 42-result-english-colour-assist $(($(moment 0 "2D result") + 120)) --level 0 --autoplay 2 --lang en --colour-assist
 shot 43-painting-colour-assist 40 --level 62 --lang en --colour-assist
 
-# Home navigation: the overview with the next rooms built, and a focused room's level row, first as the
+# Home navigation: the overview zoomed out over the next rooms built, and a focused room's level row, first as the
 # bot is about to sell a kept object from it, then with a finished level selected for a replay.
-several=$(seeded several '{"Room1active": 1, "Room2active": 1, "Room3active": 1}')
+several=$(seeded several '{"Room1active": 1, "Room2active": 1, "Room3active": 1, "OverviewZoom": 100}')
 room_shot 34-overview-rooms-built "$several" 200 --scene 1
 row=$(seeded row '{}')
 room_shot 35-focused-room-level-row "$row" "$(mark "$row" "selling level 0 from the row" --autoplay 2 --autoplay-row)" --autoplay 2 --autoplay-row

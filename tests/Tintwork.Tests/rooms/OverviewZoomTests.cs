@@ -83,4 +83,24 @@ public sealed class OverviewZoomTests
         using var driver = Home(d => d.Preferences.SetInt(OverviewZoom.PreferenceKey, stored));
         Assert.Equal(zoom, driver.Get<HomeRowCamera>().zoom.Value);
     }
+
+    [Fact]
+    public void Standing_back_shrinks_the_signs_so_neighbours_do_not_overlap()
+    {
+        using var driver = Home(d =>
+        {
+            d.Preferences.SetInt(OverviewZoom.PreferenceKey, OverviewZoom.StoredSteps);
+            d.Preferences.SetInt(_3DUI.RoomSaver.IsActivePath(1), 1);
+        });
+        driver.Get<HomeRowCamera>().ShowRoom(1);
+        Assert.Equal(3, RoomsInView(driver));
+        var signs = driver.World.FindAll<RoomSign>()
+            .Select(s => s.GetComponent<Easel.UI.RectTransform>()!.ScreenRect)
+            .Where(r => r.X + r.Width > 0 && r.X < driver.World.Screen.Width)
+            .OrderBy(r => r.X)
+            .ToList();
+        Assert.Equal(3, signs.Count);
+        for (var k = 1; k < signs.Count; k++)
+            Assert.True(signs[k - 1].X + signs[k - 1].Width <= signs[k].X, $"sign {k - 1} runs into sign {k}");
+    }
 }

@@ -22,12 +22,17 @@ public sealed class OverviewZoom
     /// <summary>Zoom per pixel the two fingers come closer or move apart.</summary>
     public float perPinchPixel = 0.004f;
 
+    /// <summary>The room signs' size at the farthest: neighbouring signs then just clear each other.</summary>
+    public float signScaleFarthest = 0.78f;
+
     private float? _pinchSpan;
 
     public float Value { get; private set; }
 
     /// <summary>The multiple of the designed distance the camera stands at.</summary>
     public float DistanceScale => 1f + (farthest - 1f) * Value;
+
+    public float SignScale => 1f + (signScaleFarthest - 1f) * Value;
 
     /// <summary>True while two fingers are down: the row then follows neither finger.</summary>
     public bool Pinching => _pinchSpan is not null;
