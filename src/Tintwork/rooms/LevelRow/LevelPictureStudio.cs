@@ -27,8 +27,8 @@ public sealed record LevelPictureDesign
     /// <summary>Degrees the camera looks down on the object, as a player sees it on a shelf.</summary>
     public float Elevation { get; init; } = 18f;
 
-    /// <summary>Of the bounding box's sphere: its corners lie outside any real outline, so a little under 1 fills the picture.</summary>
-    public float Margin { get; init; } = 0.92f;
+    /// <summary>Half the picture, as a multiple of the object's largest half-side: room for the three-quarter view.</summary>
+    public float Margin { get; init; } = 1.1f;
 }
 
 /// <summary>
@@ -142,8 +142,11 @@ public sealed class LevelPictureStudio : Component
 
         public static (Vector3 Position, float Near, float Far) CameraFor(Bounds bounds, LevelPictureDesign design)
         {
-            var radius = MathF.Max(bounds.Extents.Length(), 0.01f);
-            var distance = radius * design.Margin / MathF.Sin(design.FieldOfView * 0.5f * MathF.PI / 180f);
+            var e = bounds.Extents;
+            var reach = MathF.Max(MathF.Max(e.X, e.Y), MathF.Max(e.Z, 0.01f)) * design.Margin;
+            var distance = reach / MathF.Tan(design.FieldOfView * 0.5f * MathF.PI / 180f);
+            // The clip planes keep the whole box, corners included.
+            var radius = e.Length();
             var down = design.Elevation * MathF.PI / 180f;
             // In front of the object (it faces −z, like the room's shelves) and a little above it.
             var direction = new Vector3(0f, MathF.Sin(down), -MathF.Cos(down));
