@@ -230,7 +230,7 @@ shot 33-room-fully-upgraded "$(seeded full "$rooms" '{"Room0levelIndex": 8}' '{"
 
 # Home navigation: the overview with the next rooms built, and a focused room's level row, first as the
 # bot is about to sell a kept object from it, then with a finished level selected for a replay.
-shot 34-overview-rooms-built "$(seeded several "$rooms" '{"Room1active": 1, "Room2active": 1, "Room3active": 1}')" 200 --scene 1
+shot 34-overview-rooms-built "$(seeded several "$rooms" '{"Room1active": 1, "Room2active": 1, "Room3active": 1, "OverviewZoom": 100}')" 200 --scene 1
 play row "$row" --autoplay 2 --autoplay-row
 at row 35-focused-room-level-row "$(moment row "selling level 0 from the row")"
 at row 36-level-row-locked-and-replayable "$(moment row "replaying level [0-9]*")"

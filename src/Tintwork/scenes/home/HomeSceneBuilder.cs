@@ -27,7 +27,7 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
     {
         var (camera, overview) = new HomeStageBuilder(_d).Build(world, _shell.Spacing, RoomLibrary.RoomCount);
         var signs = UiFactory.ScreenCanvas(world, "Room Signs", -1);
-        var rooms = new RoomRowBuilder(_d, _shell).Build(world, signs);
+        new RoomRowBuilder(_d, _shell).Build(world, signs);
 
         var canvas = UiFactory.ScreenCanvas(world, "Home Canvas", 0);
         canvas.WorldCamera = camera;
@@ -38,7 +38,7 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         menu.levelList.SetActive(false);
 
         var controls = new HomeRoomControlsBuilder(_d);
-        var focus = world.CreateEntity("Home Focus").AddComponent(new HomeFocus { overview = overview, rooms = rooms });
+        var focus = world.CreateEntity("Home Focus").AddComponent(new HomeFocus());
         var (back, upgrade, upgradeButton) = controls.BuildFocusedControls(world, canvas.Transform, focus);
         focus.upgradeButton = upgradeButton;
         focus.overviewOnly.AddRange([signs.Entity, levels, .. titles]);
