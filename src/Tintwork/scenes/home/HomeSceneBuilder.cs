@@ -42,11 +42,9 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         var (back, upgrade, upgradeButton) = controls.BuildFocusedControls(world, canvas.Transform, focus);
         focus.upgradeButton = upgradeButton;
         focus.overviewOnly.AddRange([signs.Entity, levels, .. titles]);
-        focus.focusedOnly.AddRange([back, upgrade]);
-        focus.hiddenDuringTour.AddRange([play, back, upgrade]);
+        // The focused room's controls show, and step aside for a tour, with their panel (MainCanvasBuilder).
+        focus.hiddenDuringTour.Add(play);
         var row = new LevelRowBuilder(_d).Build(world, canvas.Transform);
-        focus.focusedOnly.AddRange(row);
-        focus.hiddenDuringTour.AddRange(row);
         menu.focus = focus;
         new HomeExtrasBuilder(_d).Build(world, canvas.Transform, focus);
         focus.overviewOnly.Add(new MainAreaBuilder(_d).Build(world, _shell.Spacing, canvas.Transform, overview, [canvas, signs]).OpenButton!);
@@ -57,6 +55,8 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         // The gear shares its corner with the focused room's back button.
         if (world.FindEntity(Platform.SettingsSetup.ButtonName) is { } gear)
             focus.overviewOnly.Add(gear);
+
+        new MainCanvasBuilder(_d).Build(world, canvas.Transform, [back, upgrade, .. row]);
 
         var overlay = UiFactory.ScreenCanvas(world, "Loading Canvas", 50);
         controls.BuildOverlay(world, overlay.Transform);
