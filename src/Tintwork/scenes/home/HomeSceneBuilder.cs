@@ -47,14 +47,19 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         var row = new LevelRowBuilder(_d).Build(world, canvas.Transform);
         menu.focus = focus;
         new HomeExtrasBuilder(_d).Build(world, canvas.Transform, focus);
-        focus.overviewOnly.Add(new MainAreaBuilder(_d).Build(world, _shell.Spacing, canvas.Transform, overview, [canvas, signs]).OpenButton!);
+        var lobby = new MainAreaBuilder(_d).Build(world, _shell.Spacing, canvas.Transform, overview, [canvas, signs]);
+        focus.overviewOnly.Add(lobby.OpenButton!);
 
         Economy.HomeEconomyBuilder.Build(world, canvas);
         Guidance.TutorialSetup.BuildHome(world);
         Platform.SettingsSetup.Build(world);
         // The gear shares its corner with the focused room's back button.
         if (world.FindEntity(Platform.SettingsSetup.ButtonName) is { } gear)
+        {
             focus.overviewOnly.Add(gear);
+            // ...and with the lobby's back button.
+            lobby.homeCanvases.Add(gear.GetComponent<CanvasGroup>() ?? gear.AddComponent<CanvasGroup>());
+        }
 
         new MainCanvasBuilder(_d).Build(world, canvas.Transform, [back, upgrade, .. row]);
 
