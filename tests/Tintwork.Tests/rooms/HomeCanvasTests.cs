@@ -59,6 +59,26 @@ public sealed class HomeCanvasTests
     }
 
     [Fact]
+    public void Without_a_room_report_the_canvas_still_comes_in_with_its_pop_up_once_the_rooms_overlay_gives_up()
+    {
+        // The title scene, which has no rooms to report.
+        using var driver = GameDriver.Boot(new GameOptions { Seed = 1, StartScene = 0 });
+        var e = driver.World.CreateEntity("Main");
+        var anim = e.AddComponent<Animator>();
+        anim.Controller = MainCanvasBuilder.MainController(MainCanvasDesign.Default);
+        var popup = driver.World.CreateEntity("Pop-up");
+        popup.SetActive(false);
+        var canvas = e.AddComponent(new MainCanvas3DUI { popupObject = popup });
+        driver.StepSeconds(RoomLoader3DUI.MaxWaitSeconds - 0.5f);
+        Assert.False(anim.Enabled);
+        Assert.False(popup.ActiveSelf);
+        driver.StepSeconds(1f);
+        Assert.True(anim.Enabled);
+        Assert.True(popup.ActiveSelf);
+        Assert.Null(canvas._R);
+    }
+
+    [Fact]
     public void The_bars_carry_the_controls_without_moving_them()
     {
         using var driver = Home();
