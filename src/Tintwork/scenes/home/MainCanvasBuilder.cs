@@ -22,7 +22,8 @@ public sealed class MainCanvasBuilder(HomeDesign home, MainCanvasDesign? design 
     public const string BottomName = "Bottom";
     public const string PanelName = "Room Panel";
     public const string BlackoutName = "Blackout";
-    public const int BlackoutSortOrder = 60;
+    /// <summary>Over the gear's canvas, under the exit question's.</summary>
+    public const int BlackoutSortOrder = 55;
 
     /// <summary>What the bars carry, by name; a control some other builder did not place is skipped.</summary>
     public static readonly string[] TopControls =
