@@ -59,6 +59,8 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
             focus.overviewOnly.Add(gear);
             // ...and with the lobby's back button.
             lobby.homeCanvases.Add(gear.GetComponent<CanvasGroup>() ?? gear.AddComponent<CanvasGroup>());
+            // Drawn above the bonus offer, it would stay pressable over it.
+            world.FindEntity(HomeExtrasBuilder.PanelName, includeInactive: true)?.AddComponent(new StepAsideWhileOpen { others = [gear] });
         }
 
         new MainCanvasBuilder(_d).Build(world, canvas.Transform, [back, upgrade, .. row]);
