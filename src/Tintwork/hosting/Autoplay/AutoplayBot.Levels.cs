@@ -35,6 +35,7 @@ public sealed partial class AutoplayBot
         foreach (var step in _economy.VisitShop())
             yield return step;
         var scene = _game!.ActiveScene;
+        Mark("pressing play");
         foreach (var step in TapUntil(() => Screen.OfTappable(World.FindEntity("Play")), () => _game.ActiveScene != scene || World.Scenes.IsLoading,
             "press play on the home screen"))
             yield return step;

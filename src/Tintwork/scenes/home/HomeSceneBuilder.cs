@@ -42,21 +42,28 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         var (back, upgrade, upgradeButton) = controls.BuildFocusedControls(world, canvas.Transform, focus);
         focus.upgradeButton = upgradeButton;
         focus.overviewOnly.AddRange([signs.Entity, levels, .. titles]);
-        focus.focusedOnly.AddRange([back, upgrade]);
-        focus.hiddenDuringTour.AddRange([play, back, upgrade]);
+        // The focused room's controls show, and step aside for a tour, with their panel (MainCanvasBuilder).
+        focus.hiddenDuringTour.Add(play);
         var row = new LevelRowBuilder(_d).Build(world, canvas.Transform);
-        focus.focusedOnly.AddRange(row);
-        focus.hiddenDuringTour.AddRange(row);
         menu.focus = focus;
         new HomeExtrasBuilder(_d).Build(world, canvas.Transform, focus);
-        focus.overviewOnly.Add(new MainAreaBuilder(_d).Build(world, _shell.Spacing, canvas.Transform, overview, [canvas, signs]).OpenButton!);
+        var lobby = new MainAreaBuilder(_d).Build(world, _shell.Spacing, canvas.Transform, overview, [canvas, signs]);
+        focus.overviewOnly.Add(lobby.OpenButton!);
 
         Economy.HomeEconomyBuilder.Build(world, canvas);
         Guidance.TutorialSetup.BuildHome(world);
         Platform.SettingsSetup.Build(world);
         // The gear shares its corner with the focused room's back button.
         if (world.FindEntity(Platform.SettingsSetup.ButtonName) is { } gear)
+        {
             focus.overviewOnly.Add(gear);
+            // ...and with the lobby's back button.
+            lobby.homeCanvases.Add(gear.GetComponent<CanvasGroup>() ?? gear.AddComponent<CanvasGroup>());
+            // Drawn above the bonus offer, it would stay pressable over it.
+            world.FindEntity(HomeExtrasBuilder.PanelName, includeInactive: true)?.AddComponent(new StepAsideWhileOpen { others = [gear] });
+        }
+
+        new MainCanvasBuilder(_d).Build(world, canvas.Transform, [back, upgrade, .. row]);
 
         var overlay = UiFactory.ScreenCanvas(world, "Loading Canvas", 50);
         controls.BuildOverlay(world, overlay.Transform);
