@@ -254,9 +254,8 @@ shot 44-bonus-offer-box "$bonus" 300 --scene 1
 shot 45-bonus-egg "$bonus" $(($(moment bonus "bonus offer") + 40)) --autoplay 1
 shot 46-home-daily-level-and-lamps "$work/probe-auction" 320 --scene 1
 shot 47-main-area-decor "$(seeded decor "$rooms" '{"NormalRoomDecor": 10}')" 200 --scene 1 --open lobby
-# SLOT 48-home-canvas-in, still to fill: the home's main canvas animating in, once the home canvases can be
-# reached from the command line (a line such as `shot 48-home-canvas-in - FRAME --scene 1`). A shot of
-# their blackout, if it shows, goes after the last number.
+# The home's main canvas on its way in, once the rooms have loaded.
+shot 48-home-canvas-in "$(prefs "$work/canvas-in" '"Tuto_playButton":1' '')" 50 --scene 1
 
 # Settings and the exit question, opened as their buttons would once home is ready.
 shot 49-settings-panel "$rooms" 300 --scene 1 --open settings
@@ -267,6 +266,8 @@ shot 51-exit-question "$rooms" 300 --scene 1 --open exit
 shot 52-theme-on-home "$(prefs "$work/home-theme" '"SelectedBGIndex":4' '')" 320 --scene 1
 shot 53-skin-buttons "$cloths" $(($(moment cloths cloths) + 30)) --autoplay 1
 shot 54-bonus-background "$bonus_table" $(($(moment bonus-table mid-stroke) + 10)) --autoplay 1
+# Play pressed from the overview: the home fades to black on its way to the painting scene.
+at home 55-home-blackout-after-play $(($(moment home "pressing play") + 24))
 
 # The longest runs first, so the last to finish is a short one.
 queue=$work/runs.txt
