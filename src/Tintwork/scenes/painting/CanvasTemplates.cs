@@ -82,6 +82,8 @@ public static class CanvasTemplates
         paper.AddComponent<PaintSurface>();
         paper.AddComponent<CanvasHistory>();
         paper.AddComponent<Tintwork.Cameras.SmoothnessChanger>();
+        // Shows the brush's wet streak, drawn by the trail camera into its texture.
+        paper.AddComponent<Tintwork.Cameras.RenderTextureEventListener>();
         return paper;
     }
 
