@@ -50,6 +50,7 @@ public sealed class BrushTrailTests
 
         var points = 0;
         var drawn = false;
+        var onScreen = true;
         var cameraOn = false;
         var vertexColour = Color.Clear;
         HoldStroke(table, () =>
@@ -57,12 +58,14 @@ public sealed class BrushTrailTests
             points = trail.PointCount;
             cameraOn = camera.Enabled;
             drawn = camera.Sees(ribbon);
+            onScreen = table.Camera.Sees(ribbon);
             vertexColour = trail.Ribbon!.Colors[^1];
         });
 
         Assert.True(points >= 2, $"the stroke left {points} trail points");
         Assert.True(cameraOn);
         Assert.True(drawn, "the trail camera draws the ribbon");
+        Assert.False(onScreen, "the painting camera leaves the ribbon to the trail picture");
         Assert.NotNull(camera.TargetTexture);
         Assert.Same(camera.TargetTexture!.ColorBuffer, paper.GetTexture(RenderTextureEventListener.DefaultProperty));
         // The streak is the dipped colour with a wet shine, freshest at the brush.
