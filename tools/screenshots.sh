@@ -268,6 +268,8 @@ shot 53-skin-buttons "$cloths" $(($(moment cloths cloths) + 30)) --autoplay 1
 shot 54-bonus-background "$bonus_table" $(($(moment bonus-table mid-stroke) + 10)) --autoplay 1
 # Play pressed from the overview: the home fades to black on its way to the painting scene.
 at home 55-home-blackout-after-play $(($(moment home "pressing play") + 24))
+# The wet shine the brush leaves behind it on the paper for a moment.
+at level-0 56-painting-brush-trail $(($(moment level-0 mid-stroke) + 20))
 
 # The longest runs first, so the last to finish is a short one.
 queue=$work/runs.txt
