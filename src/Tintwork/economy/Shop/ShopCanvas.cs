@@ -173,7 +173,7 @@ public sealed class ShopCanvasToggle : Component
     }
 }
 
-/// <summary>The shop's free-coins button: a video pays a thousand coins. Developer builds add coins on M.</summary>
+/// <summary>The shop's free-coins button: a video pays a thousand coins. In developer mode M adds coins.</summary>
 public sealed class ShopCoin : Component
 {
     public static event Action? OnCashReward;
@@ -194,7 +194,7 @@ public sealed class ShopCoin : Component
 
     protected override void Update()
     {
-        if (DeveloperBuild.Enabled && World.Input.WasKeyPressed(Key.M))
+        if (Platform.DeveloperMode.IsOn && World.Input.WasKeyPressed(Key.M))
             Grant(developerCoins);
     }
 
@@ -205,14 +205,4 @@ public sealed class ShopCoin : Component
             mainCashText.Content = CashText.Format(MoneyManager.GetCash());
         OnCashReward?.Invoke();
     }
-}
-
-/// <summary>Whether developer shortcuts work: in debug builds only.</summary>
-public static class DeveloperBuild
-{
-#if DEBUG
-    public const bool Enabled = true;
-#else
-    public const bool Enabled = false;
-#endif
 }
