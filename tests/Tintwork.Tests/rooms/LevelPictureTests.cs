@@ -45,6 +45,23 @@ public sealed class LevelPictureTests
     }
 
     [Fact]
+    public void A_picture_asked_for_while_the_host_skips_drawing_is_drawn_once_it_draws_again()
+    {
+        using var driver = Home();
+        var drawn = DrawLikeAHost(driver);
+        driver.Step();
+        var draw = driver.Render;
+        driver.Render = null;
+        var row = Focus(driver, RoomOf(driver, 0));
+        driver.Step(3);
+        Assert.Empty(drawn);
+
+        driver.Render = draw;
+        driver.Step(2);
+        Assert.All(row.categoryItems, b => Assert.Single(drawn, d => d.Picture == b.btnSprite!.Sprite!.Texture));
+    }
+
+    [Fact]
     public void Each_button_shows_a_picture_of_its_levels_object_in_its_colour_drawn_once()
     {
         using var driver = Home();

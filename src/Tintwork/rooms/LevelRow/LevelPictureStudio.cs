@@ -42,7 +42,8 @@ public sealed class LevelPictureStudio : Component
 
     private readonly Dictionary<int, RenderTexture> _pictures = [];
     private readonly List<int> _waiting = [];
-    private readonly List<Entity> _posed = [];
+    private readonly List<(Entity Stand, Camera? Camera)> _posed = [];
+    private int _nextSlot;
 
     /// <summary>Pictures made so far (each level once).</summary>
     public int PictureCount => _pictures.Count;
@@ -65,17 +66,23 @@ public sealed class LevelPictureStudio : Component
         return picture.ColorBuffer;
     }
 
-    // Poses go up after the frame's other work and come down the next frame, once the host has drawn them.
+    // Poses go up after the frame's other work and come down once the host has drawn them. A frame the host
+    // skips drawing leaves its request waiting; taking the pose down then would lose the picture for good.
     protected override void LateUpdate()
     {
-        foreach (var e in _posed)
+        var pending = RenderRegistry.Of(World).PendingRenderRequests;
+        _posed.RemoveAll(pose =>
         {
-            e.SetActive(false);
-            e.Destroy();
-        }
-        _posed.Clear();
-        for (var k = 0; k < _waiting.Count; k++)
-            Pose(_waiting[k], k);
+            if (pose.Camera is not null && pending.Contains(pose.Camera))
+                return false;
+            pose.Stand.SetActive(false);
+            pose.Stand.Destroy();
+            return true;
+        });
+        if (_posed.Count == 0)
+            _nextSlot = 0;
+        foreach (var level in _waiting)
+            Pose(level, _nextSlot++);
         _waiting.Clear();
     }
 
@@ -92,7 +99,6 @@ public sealed class LevelPictureStudio : Component
             return;
         var stand = World.CreateEntity("Pose " + level, Transform);
         stand.Transform.Position = design.Origin + new Vector3(slot * design.Spacing, 0f, 0f);
-        _posed.Add(stand);
         var model = template.Instantiate(World, stand.Transform);
         var placement = World.Assets.Load<PaintableObject3DSO>(LevelAssetPaths.Object3D(level));
         model.Transform.LocalRotation = MathX.Euler(placement?.rotationToParent ?? Vector3.Zero);
@@ -113,6 +119,7 @@ public sealed class LevelPictureStudio : Component
         // Kept off the frame's camera list: it draws once, on request.
         camera.Enabled = false;
         camera.Render();
+        _posed.Add((stand, camera));
     }
 
     /// <summary>Where a camera stands to see a whole object from the studio's angle.</summary>
