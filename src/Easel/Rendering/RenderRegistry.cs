@@ -108,6 +108,12 @@ public sealed class RenderRegistry
     /// </summary>
     public bool HostDraws { get; private set; }
 
+    /// <summary>
+    /// A host that will draw this world says so at once, before its first drawn frame: a window run that
+    /// skips drawing some frames still wants the pictures made in them.
+    /// </summary>
+    public void DeclareHostDraws() => HostDraws = true;
+
     public List<Camera> TakeRenderRequests()
     {
         HostDraws = true;

@@ -24,6 +24,7 @@ internal static class WindowRun
             gameOptions with { ScreenWidth = area.Width, ScreenHeight = area.Height },
             input, sinks);
         var world = session.World;
+        Easel.RenderRegistry.Of(world).DeclareHostDraws();
         world.AddService<Easel.UI.ITextMeasurer>(new RaylibTextMeasurer(fonts));
         Tintwork.Platform.DesktopWindow.IsFullScreenSource = () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         Tintwork.Platform.DesktopWindow.ToggleFullScreen = Raylib.ToggleBorderlessWindowed;
