@@ -64,7 +64,7 @@ internal sealed class GridPatch
 
     private IslandMesh Emit(float s0, float s1, float t0, float t1, int ns, int nt, float width, float height)
     {
-        var island = new IslandMesh(Part, Exposed, width, height);
+        var island = new IslandMesh(Part, Exposed, width, height, (ns + 1) * (nt + 1), ns * nt * 6);
         for (var j = 0; j <= nt; j++)
         {
             var t = t0 + (t1 - t0) * j / nt;
