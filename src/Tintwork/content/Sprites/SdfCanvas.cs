@@ -33,18 +33,21 @@ internal sealed class SdfCanvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Paint(Func<Vector2, float> sdf, Func<Vector2, Color> color)
     {
-        for (var y = 0; y < Height; y++)
+        foreach (var (x0, y0, x1, y1) in TilesNear(sdf))
         {
-            for (var x = 0; x < Width; x++)
+            for (var y = y0; y < y1; y++)
             {
-                var p = new Vector2((x + 0.5f) / Scale, (y + 0.5f) / Scale);
-                var coverage = Math.Clamp(0.5f - sdf(p) * Scale, 0f, 1f);
-                if (coverage <= 0f)
-                    continue;
-                var c = color(p);
-                var a = c.A * coverage;
-                ref var dst = ref _premultiplied[y * Width + x];
-                dst = new Vector4(c.R * a, c.G * a, c.B * a, a) + dst * (1f - a);
+                for (var x = x0; x < x1; x++)
+                {
+                    var p = new Vector2((x + 0.5f) / Scale, (y + 0.5f) / Scale);
+                    var coverage = Math.Clamp(0.5f - sdf(p) * Scale, 0f, 1f);
+                    if (coverage <= 0f)
+                        continue;
+                    var c = color(p);
+                    var a = c.A * coverage;
+                    ref var dst = ref _premultiplied[y * Width + x];
+                    dst = new Vector4(c.R * a, c.G * a, c.B * a, a) + dst * (1f - a);
+                }
             }
         }
     }
@@ -53,13 +56,40 @@ internal sealed class SdfCanvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Cut(Func<Vector2, float> sdf)
     {
-        for (var y = 0; y < Height; y++)
+        foreach (var (x0, y0, x1, y1) in TilesNear(sdf))
         {
-            for (var x = 0; x < Width; x++)
+            for (var y = y0; y < y1; y++)
             {
-                var p = new Vector2((x + 0.5f) / Scale, (y + 0.5f) / Scale);
-                var coverage = Math.Clamp(0.5f - sdf(p) * Scale, 0f, 1f);
-                _premultiplied[y * Width + x] *= 1f - coverage;
+                for (var x = x0; x < x1; x++)
+                {
+                    var p = new Vector2((x + 0.5f) / Scale, (y + 0.5f) / Scale);
+                    var coverage = Math.Clamp(0.5f - sdf(p) * Scale, 0f, 1f);
+                    _premultiplied[y * Width + x] *= 1f - coverage;
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The canvas's tiles that may hold a pixel the shape covers. Shapes are mostly small on their canvas,
+    /// so most tiles are far outside: one distance at a tile's centre shows it, since a distance field
+    /// changes no faster than the distance itself (twice that is allowed for the squeezed shapes).
+    /// </summary>
+    private IEnumerable<(int X0, int Y0, int X1, int Y1)> TilesNear(Func<Vector2, float> sdf)
+    {
+        const int tile = 8;
+        const float slope = 2f;
+        for (var y0 = 0; y0 < Height; y0 += tile)
+        {
+            var y1 = Math.Min(Height, y0 + tile);
+            for (var x0 = 0; x0 < Width; x0 += tile)
+            {
+                var x1 = Math.Min(Width, x0 + tile);
+                var centre = new Vector2((x0 + x1) * 0.5f / Scale, (y0 + y1) * 0.5f / Scale);
+                var reach = 0.5f * MathF.Sqrt((x1 - x0) * (x1 - x0) + (y1 - y0) * (y1 - y0));
+                if (sdf(centre) * Scale > 0.5f + slope * reach)
+                    continue;
+                yield return (x0, y0, x1, y1);
             }
         }
     }
