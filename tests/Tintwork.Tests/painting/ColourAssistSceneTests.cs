@@ -69,6 +69,23 @@ public sealed class ColourAssistSceneTests
     }
 
     [Fact]
+    public void The_card_hides_while_a_result_card_shows_and_returns_when_painting_goes_on()
+    {
+        using var driver = Open(level: 5, assist: true, GameLanguage.English);
+        var card = driver.Entity(ColourAssistHud.CardName, includeInactive: true);
+        var result = driver.Get<ResultCanvas>(includeInactive: true);
+        Assert.True(card.ActiveInHierarchy);
+
+        result.Activate(85);
+        driver.Step();
+        Assert.False(card.ActiveInHierarchy);
+
+        result.Deactivate();
+        driver.Step();
+        Assert.True(card.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_assist_is_off_unless_asked_for()
     {
         using var driver = Open(level: 5, assist: null, GameLanguage.Chinese);

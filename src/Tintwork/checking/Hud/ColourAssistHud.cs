@@ -56,6 +56,9 @@ public sealed class ColourAssistHud : Component
 
     /// <summary>The early levels' word of encouragement shares the card's place; the card gives way while it shows.</summary>
     public Entity? giveWayTo;
+
+    /// <summary>The result card names both colours itself and stands where the card is, so the card hides under it.</summary>
+    public ResultCanvas? result;
     public Image? mixSwatch;
     public Image? targetSwatch;
     public Text? mixName;
@@ -131,6 +134,8 @@ public sealed class ColourAssistHud : Component
         Strings.LanguageChanged -= OnLanguageChanged;
     }
 
+    protected override void Start() => result ??= World.FindFirst<ResultCanvas>(includeInactive: true);
+
     protected override void Update()
     {
         if (card is not null && card.ActiveSelf != ShouldShow)
@@ -139,7 +144,8 @@ public sealed class ColourAssistHud : Component
 
     private bool ShouldShow =>
         ColourAssist.Enabled && GameStateHandler.GameState != GameStateHandler.State._3DPainting
-        && !(giveWayTo is { IsDestroyed: false } bubble && bubble.ActiveInHierarchy);
+        && !(giveWayTo is { IsDestroyed: false } bubble && bubble.ActiveInHierarchy)
+        && result is not { IsDestroyed: false, IsActivated: true };
 
     private void OnAssistChanged(bool on) => Show();
 
