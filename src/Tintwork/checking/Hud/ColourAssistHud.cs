@@ -31,16 +31,19 @@ public sealed record ColourAssistDesign
     public Color SwatchRim { get; init; } = Color.FromBytes(0xE6, 0xDF, 0xF2);
     public float SwatchRimWidth { get; init; } = 7f;
     public Vector2 NameSize { get; init; } = new(200, 46);
-    public float NameY { get; init; } = -30f;
+    public float NameY { get; init; } = -26f;
     public float NameFont { get; init; } = 32f;
-    public Vector2 CaptionSize { get; init; } = new(200, 32);
-    public float CaptionY { get; init; } = -68f;
-    public float CaptionFont { get; init; } = 28f;
+
+    /// <summary>Captions read at 18 px in the default window; smaller, they blurred into the card.</summary>
+    public Vector2 CaptionSize { get; init; } = new(220, 44);
+    public float CaptionY { get; init; } = -70f;
+    public float CaptionFont { get; init; } = 36f;
     public Vector2 PercentSize { get; init; } = new(140, 84);
     public float PercentY { get; init; } = 22f;
     public float PercentFont { get; init; } = 56f;
     public Color Ink { get; init; } = Color.FromBytes(0x5B, 0x4B, 0x8A);
-    public Color SoftInk { get; init; } = Color.FromBytes(0x9A, 0x8F, 0xB8);
+    /// <summary>Softer than the names yet above 4.5 : 1 against the card, so the captions stay legible.</summary>
+    public Color SoftInk { get; init; } = Color.FromBytes(0x6F, 0x63, 0x96);
     public Color Accent { get; init; } = Color.FromBytes(0x4F, 0xB8, 0x6A);
 }
 
