@@ -140,7 +140,7 @@ public static class SettingsSetup
     /// <summary>Two buttons, each language named in itself, so a player who cannot read the other one still finds theirs.</summary>
     private static (Image Chinese, Image English) LanguageRow(World world, Transform card, SettingsDesign d, float y, SettingsCanvas settings)
     {
-        var row = Row(world, card, d, y, SpriteNames.Hint, StringKeys.SettingsLanguage, out _);
+        var row = Row(world, card, d, y, SpriteNames.Language, StringKeys.SettingsLanguage, out _);
         var step = d.ChoiceSize.X + d.ChoiceGap;
         var english = Choice(world, row, d, "English", -d.ChoiceSize.X * 0.5f - 30, StringKeys.SettingsEnglish,
             () => settings.ChooseLanguage(GameLanguage.English));
