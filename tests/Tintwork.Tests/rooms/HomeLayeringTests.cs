@@ -1,6 +1,9 @@
 using Easel;
 using Easel.UI;
+using Tintwork._3DUI;
 using Tintwork.Economy;
+using Tintwork.EventChannels;
+using Tintwork.EventChannels.MainMenu3D;
 using Tintwork.Guidance;
 using Tintwork.Hosting;
 using Tintwork.Platform;
@@ -15,7 +18,7 @@ namespace Tintwork.Tests.Rooms;
 [Collection(GameCollection.Name)]
 public sealed class HomeLayeringTests
 {
-    public static TheoryData<string> Modals => new() { "shop", "weekly gift", "settings", "exit question" };
+    public static TheoryData<string> Modals => new() { "shop", "weekly gift", "bonus offer", "settings", "level list", "exit question" };
 
     [Theory]
     [MemberData(nameof(Modals))]

@@ -34,7 +34,7 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         var menu = canvas.Entity.AddComponent<HomeMenu>();
         var titles = BuildTopBar(world, canvas.Transform, menu);
         var (play, levels) = BuildButtons(world, canvas.Transform, menu);
-        menu.levelList = BuildLevelList(world, canvas.Transform, menu);
+        menu.levelList = BuildLevelList(world, UiFactory.ScreenCanvas(world, "Level List Canvas", HomeSortOrders.LevelList).Transform, menu);
         menu.levelList.SetActive(false);
 
         var controls = new HomeRoomControlsBuilder(_d);
@@ -58,7 +58,7 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         if (world.FindEntity(Platform.SettingsSetup.ButtonName) is { } gear)
             focus.overviewOnly.Add(gear);
 
-        var overlay = UiFactory.ScreenCanvas(world, "Loading Canvas", 50);
+        var overlay = UiFactory.ScreenCanvas(world, "Loading Canvas", HomeSortOrders.Loading);
         controls.BuildOverlay(world, overlay.Transform);
     }
 

@@ -24,6 +24,7 @@ public static class HomeSortOrders
     public const int Shop = 30;
     public const int BonusOffer = 32;
     public const int WeeklyGift = 34;
+    public const int LevelList = 36;
     public const int Settings = 40;
 
     public const int Loading = 50;
