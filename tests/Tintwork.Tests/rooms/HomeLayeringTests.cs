@@ -53,6 +53,28 @@ public sealed class HomeLayeringTests
         Assert.True(above.Count == 0, string.Join(", ", above));
     }
 
+    [Fact]
+    public void An_upgrade_tour_has_the_screen_to_itself_and_the_controls_come_back_after()
+    {
+        using var driver = Home();
+        RoomOf(driver, 0).FocusOnRoom();
+        driver.StepSeconds(1f);
+        var coins = driver.Get<HomeMenu>().coinLabel!.Transform.Parent!.Entity;
+        var door = driver.Entity(ShopBuilder.OpenName);
+        var tour = driver.World.Assets.Load<RoomUpgradeLerperEventChannelSO>(ChannelPaths.RoomUpgradeLerper)!;
+
+        tour.RaiseEvent(true);
+        driver.Step();
+        var shown = driver.World.FindAll<Button>().Where(b => Shown(b.Entity) && RootCanvas(b.Entity).Entity.Name != "PublisherCanvas")
+            .Select(b => b.Entity.Name).ToList();
+        Assert.True(shown.Count == 0 && !coins.ActiveInHierarchy, $"during the tour: {string.Join(", ", shown)}, coins {coins.ActiveInHierarchy}");
+
+        tour.RaiseEvent(false);
+        driver.Step();
+        Assert.True(coins.ActiveInHierarchy);
+        Assert.True(door.ActiveInHierarchy);
+    }
+
     private static Entity Open(GameDriver driver, string modal)
     {
         switch (modal)

@@ -52,6 +52,10 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         focus.overviewOnly.Add(new MainAreaBuilder(_d).Build(world, _shell.Spacing, canvas.Transform, overview, [canvas, signs]).OpenButton!);
 
         Economy.HomeEconomyBuilder.Build(world, canvas);
+        // The tour has the whole screen: the coins and the shop door step aside with every other control.
+        focus.hiddenDuringTour.Add(menu.coinLabel!.Transform.Parent!.Entity);
+        if (world.FindEntity(Economy.ShopBuilder.OpenName) is { } door)
+            focus.hiddenDuringTour.Add(door);
         Guidance.TutorialSetup.BuildHome(world);
         Platform.SettingsSetup.Build(world);
         // The gear shares its corner with the focused room's back button.
