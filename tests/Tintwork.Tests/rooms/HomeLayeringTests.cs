@@ -75,6 +75,31 @@ public sealed class HomeLayeringTests
         Assert.True(door.ActiveInHierarchy);
     }
 
+    /// <summary>The room's pill and the lobby's, each at a step with a price and past the top.</summary>
+    [Theory]
+    [InlineData(false, 3, true)]
+    [InlineData(false, 40, false)]
+    [InlineData(true, 2, true)]
+    [InlineData(true, 1000, false)]
+    public void An_upgrade_pill_shows_its_level_in_a_badge_and_its_coin_only_beside_a_price(bool lobby, int stored, bool priced)
+    {
+        using var driver = Home(d => d.Preferences.SetInt(lobby ? MainAreaDecor.StepKey : RoomSaver.LevelIndexPath(0), stored));
+        if (lobby)
+            driver.Get<MainAreaView>().Open();
+        else
+            RoomOf(driver, 0).FocusOnRoom();
+        driver.StepSeconds(1f);
+        var pill = driver.Entity(lobby ? MainAreaBuilder.BuyName : HomeRoomControlsBuilder.UpgradeName);
+
+        var badge = pill.Transform.Find(UpgradePill.BadgeName)!;
+        var level = badge.Find("Level")!.Entity.GetComponent<Text>()!;
+        var cost = pill.Transform.Find("Cost")!.Entity.GetComponent<Text>()!;
+        Assert.Equal(priced, cost.Content != "满级");
+        Assert.Equal(priced, level.Content != "满级");
+        Assert.Equal(priced, pill.Transform.Find(UpgradePill.CoinName)!.Entity.ActiveInHierarchy);
+        Assert.True(badge.Entity.ActiveInHierarchy);
+    }
+
     private static Entity Open(GameDriver driver, string modal)
     {
         switch (modal)
