@@ -24,6 +24,9 @@ public sealed record UpgradePillDesign
     public Vector2 CoinPosition { get; init; } = new(70, 0);
     public float CoinSize { get; init; } = 54f;
     public Vector2 CostPosition { get; init; } = new(170, 0);
+
+    /// <summary>Without its coin the "满级" slides into the coin's place, so no gap is left in the pill.</summary>
+    public Vector2 MaxCostPosition { get; init; } = new(145, 0);
     public Vector2 CostSize { get; init; } = new(150, 100);
     public float CostFont { get; init; } = 44f;
 }
@@ -45,7 +48,7 @@ public static class UpgradePill
         coin.Entity.Name = CoinName;
         coin.RectTransform.AnchoredPosition = p.CoinPosition;
         var cost = UiFactory.Label(world, "Cost", pill, UiFactory.Centre, p.CostPosition, p.CostSize, "0", p.CostFont, d.Cream);
-        pill.Entity.AddComponent(new UpgradeCoinIcon { cost = cost, icon = coin.Entity });
+        pill.Entity.AddComponent(new UpgradeCoinIcon { cost = cost, icon = coin.Entity, pricedAt = p.CostPosition, maxAt = p.MaxCostPosition });
         return (level, cost);
     }
 }
@@ -55,13 +58,17 @@ public sealed class UpgradeCoinIcon : Component
 {
     public Text? cost;
     public Entity? icon;
+    public Vector2 pricedAt;
+    public Vector2 maxAt;
 
     protected override void LateUpdate()
     {
         if (cost is null || icon is null)
             return;
         var priced = cost.Content != Strings.Get(StringKeys.RoomsMaxLevel);
-        if (icon.ActiveSelf != priced)
-            icon.SetActive(priced);
+        if (icon.ActiveSelf == priced)
+            return;
+        icon.SetActive(priced);
+        cost.RectTransform.AnchoredPosition = priced ? pricedAt : maxAt;
     }
 }
