@@ -129,6 +129,12 @@ probe tour "$tour" --autoplay 1 --autoplay-rooms
 probe row "$row" --autoplay 2 --autoplay-row
 bonus=$work/probe-five
 probe bonus "$bonus" --autoplay 1
+# With coins left after its brush, the bot buys the shop's first table cloth; at the end of a cycle it
+# takes the bonus level, whose table stands on the bonus background.
+cloths=$(prefs "$work/cloths" '"Cash":1000' '')
+probe cloths "$cloths" --autoplay 1
+bonus_table=$(prefs "$work/bonus-table" '"level":5,"Tuto_Play":1,"Tuto_playButton":1' '')
+probe bonus-table "$bonus_table" --autoplay 1
 run_lines "$probes"
 echo "screenshots: probes on their data done at $((SECONDS - began)) s"
 
@@ -224,7 +230,7 @@ shot 33-room-fully-upgraded "$(seeded full "$rooms" '{"Room0levelIndex": 8}' '{"
 
 # Home navigation: the overview with the next rooms built, and a focused room's level row, first as the
 # bot is about to sell a kept object from it, then with a finished level selected for a replay.
-shot 34-overview-rooms-built "$(seeded several "$rooms" '{"Room1active": 1, "Room2active": 1, "Room3active": 1}')" 200 --scene 1
+shot 34-overview-rooms-built "$(seeded several "$rooms" '{"Room1active": 1, "Room2active": 1, "Room3active": 1, "OverviewZoom": 100}')" 200 --scene 1
 play row "$row" --autoplay 2 --autoplay-row
 at row 35-focused-room-level-row "$(moment row "selling level 0 from the row")"
 at row 36-level-row-locked-and-replayable "$(moment row "replaying level [0-9]*")"
@@ -248,14 +254,22 @@ shot 44-bonus-offer-box "$bonus" 300 --scene 1
 shot 45-bonus-egg "$bonus" $(($(moment bonus "bonus offer") + 40)) --autoplay 1
 shot 46-home-daily-level-and-lamps "$work/probe-auction" 320 --scene 1
 shot 47-main-area-decor "$(seeded decor "$rooms" '{"NormalRoomDecor": 10}')" 200 --scene 1 --open lobby
-# SLOT 48-home-canvas-in, still to fill: the home's main canvas animating in, once the home canvases can be
-# reached from the command line (a line such as `shot 48-home-canvas-in - FRAME --scene 1`). A shot of
-# their blackout, if it shows, goes after the last number.
+# The home's main canvas on its way in, once the rooms have loaded.
+shot 48-home-canvas-in "$(prefs "$work/canvas-in" '"Tuto_playButton":1' '')" 50 --scene 1
 
 # Settings and the exit question, opened as their buttons would once home is ready.
 shot 49-settings-panel "$rooms" 300 --scene 1 --open settings
 shot 50-settings-panel-english "$rooms" 300 --scene 1 --open settings --lang en
 shot 51-exit-question "$rooms" 300 --scene 1 --open exit
+
+# The theme in use dresses the home's sky too; the shop's table cloths; a bonus play's table.
+shot 52-theme-on-home "$(prefs "$work/home-theme" '"SelectedBGIndex":4' '')" 320 --scene 1
+shot 53-skin-buttons "$cloths" $(($(moment cloths cloths) + 30)) --autoplay 1
+shot 54-bonus-background "$bonus_table" $(($(moment bonus-table mid-stroke) + 10)) --autoplay 1
+# Play pressed from the overview: the home fades to black on its way to the painting scene.
+at home 55-home-blackout-after-play $(($(moment home "pressing play") + 24))
+# The wet shine the brush leaves behind it on the paper for a moment.
+at level-0 56-painting-brush-trail $(($(moment level-0 mid-stroke) + 20))
 
 # The longest runs first, so the last to finish is a short one.
 queue=$work/runs.txt

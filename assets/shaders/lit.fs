@@ -1,9 +1,10 @@
 #version 330
 
 // One light for everything the game draws in 3D: a directional sun, an ambient fill, base colour times
-// base map, an optional normal map, a gentle smoothness-driven highlight and a metallic mask.
-// The renderer compiles it once per set of maps a material has (BASE_MAP, METALLIC_MAP, NORMAL_MAP
-// defined after the version line): on software GL every texture fetch and derivative left out of a
+// base map, an optional normal map, a gentle smoothness-driven highlight, a metallic mask and a trail
+// picture laid over the lit result (the brush's wet streak on the paper).
+// The renderer compiles it once per set of maps a material has (BASE_MAP, METALLIC_MAP, NORMAL_MAP,
+// TRAIL_MAP defined after the version line): on software GL every texture fetch and derivative left out of a
 // pixel is time saved, and a branch on a uniform still pays for both sides.
 
 in vec3 fragPosition;
@@ -14,6 +15,7 @@ in vec3 fragNormal;
 uniform sampler2D texture0; // base map (sRGB)
 uniform sampler2D texture1; // metallic mask, red channel
 uniform sampler2D texture2; // tangent-space normal map
+uniform sampler2D trailMap; // lit colour and coverage, by texture coordinates
 uniform vec4 colDiffuse;    // base colour (sRGB)
 
 uniform vec3 lightDirection; // the way the light travels
@@ -86,5 +88,11 @@ void main()
     vec3 ambient = ambientColor * mix(albedo, albedo * 0.5 + f0 * 0.5, metal);
     vec3 color = ambient + (diffuse + specular) * lightColor;
 
+#ifdef TRAIL_MAP
+    // The trail picture is already lit by its own pass, so it goes over the finished colour.
+    vec4 trail = texture(trailMap, fragTexCoord);
+    finalColor = vec4(mix(toSrgb(color), trail.rgb, trail.a), max(base.a, trail.a));
+#else
     finalColor = vec4(toSrgb(color), base.a);
+#endif
 }

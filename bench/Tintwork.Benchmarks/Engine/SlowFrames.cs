@@ -20,14 +20,18 @@ public static class SlowFrames
         for (var frame = 0; !bot.Finished && frame < levels * 72_000; frame++)
         {
             var (scene, state) = (driver.Game.ActiveScene, driver.Game.GameState);
+            var jitBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            var methodsBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             var start = Stopwatch.GetTimestamp();
             driver.Step();
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var jit = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds;
+            var methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - methodsBefore;
             if (ms < threshold)
                 continue;
             slow++;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frame {frame}: {ms:F1} ms, scene {scene} ({state}) -> scene {driver.Game.ActiveScene} ({driver.Game.GameState}), level {driver.Game.LevelIndex}"));
+                $"frame {frame}: {ms:F1} ms (JIT {jit:F1} ms, {methods} methods), scene {scene} ({state}) -> scene {driver.Game.ActiveScene} ({driver.Game.GameState}), level {driver.Game.LevelIndex}"));
         }
         Console.WriteLine($"{slow} frames over {threshold} ms in {driver.Game.AutoplayResults.Count} levels");
         return 0;

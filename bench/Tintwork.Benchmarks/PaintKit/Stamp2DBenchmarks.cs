@@ -106,6 +106,20 @@ public sealed class Stamp2DReliefComparison : IComparison
     public void RunAnchor() => _pair!.AnchorTwoLayers();
 }
 
+/// <summary>
+/// The whole brush stamp against our colour stamp alone: at a ratio of 2 or under, the relief costs no more
+/// than the colour it rides on.
+/// </summary>
+public sealed class Stamp2DReliefShareComparison : IComparison
+{
+    private Stamp2DPair? _pair;
+
+    public string Name => "stamp2d-relief-vs-colour";
+    public void Setup() => _pair = new Stamp2DPair();
+    public void RunOurs() => _pair!.OursWithRelief();
+    public void RunAnchor() => _pair!.Ours();
+}
+
 [MemoryDiagnoser]
 public class Stamp2DBenchmarks
 {

@@ -43,6 +43,9 @@ public sealed class AudioClip
     /// <summary>Whether the samples exist yet (a clip made on first use has not been read).</summary>
     public bool IsMade => _samples.IsValueCreated;
 
+    /// <summary>Every channel's samples, known before they are made.</summary>
+    public int SampleCount => _sampleCount;
+
     public int SampleRate { get; }
     public int Channels { get; }
     public float Length => (float)_sampleCount / Channels / SampleRate;

@@ -35,6 +35,20 @@ public sealed class Mesh
     }
 
     public int SubMeshCount => SubMeshes.Count;
+
+    /// <summary>What the vertex and index arrays take in memory, for caches that keep meshes by size.</summary>
+    public long ArrayBytes
+    {
+        get
+        {
+            long bytes = Vertices.Length * 12L + Normals.Length * 12L + Tangents.Length * 16L + Uv.Length * 8L + Colors.Length * 16L;
+            foreach (var triangles in SubMeshes)
+                bytes += triangles.Length * 4L;
+            foreach (var shape in _blendShapes)
+                bytes += (shape.DeltaVertices.Length + (shape.DeltaNormals?.Length ?? 0)) * 12L;
+            return bytes;
+        }
+    }
     public int VertexCount => Vertices.Length;
 
     /// <summary>Named vertex offsets that renderers mix in by weight (0..100 each).</summary>

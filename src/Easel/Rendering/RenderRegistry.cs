@@ -102,8 +102,21 @@ public sealed class RenderRegistry
     /// <summary>Cameras asked to render once (<see cref="Camera.Render"/>); the host takes and clears them.</summary>
     public IReadOnlyList<Camera> PendingRenderRequests => _renderRequests;
 
+    /// <summary>
+    /// True once a host has taken this world's render requests: something draws it, so pictures made
+    /// for the screen will be seen. A headless run never sets it.
+    /// </summary>
+    public bool HostDraws { get; private set; }
+
+    /// <summary>
+    /// A host that will draw this world says so at once, before its first drawn frame: a window run that
+    /// skips drawing some frames still wants the pictures made in them.
+    /// </summary>
+    public void DeclareHostDraws() => HostDraws = true;
+
     public List<Camera> TakeRenderRequests()
     {
+        HostDraws = true;
         var taken = new List<Camera>(_renderRequests);
         _renderRequests.Clear();
         return taken;

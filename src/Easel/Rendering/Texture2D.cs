@@ -29,7 +29,6 @@ public sealed class Texture2D
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new byte[width * height * 4];
         MarkAllDirty();
     }
 
@@ -38,7 +37,19 @@ public sealed class Texture2D
     public int Height { get; private set; }
 
     /// <summary>RGBA bytes, row-major from the bottom row. Replaced (not resized) by <see cref="Reinitialize"/>.</summary>
-    public byte[] Pixels { get; private set; }
+    public byte[] Pixels
+    {
+        get => _pixels ??= new byte[Width * Height * 4];
+        private set => _pixels = value;
+    }
+
+    /// <summary>
+    /// Whether the CPU picture exists yet. It is made on first use (transparent black), so a render texture
+    /// whose picture only a GPU ever holds, or that a headless run never draws, costs no memory.
+    /// </summary>
+    public bool HasCpuPixels => _pixels is not null;
+
+    private byte[]? _pixels;
 
     /// <summary>Colour data is sRGB (false for normal maps and masks).</summary>
     public bool IsSrgb { get; set; } = true;
@@ -78,7 +89,7 @@ public sealed class Texture2D
             throw new InvalidOperationException($"'{Name}' belongs to a render texture, whose size is fixed.");
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        _pixels = null;
         _dirtyMinX = _dirtyMinY = int.MaxValue;
         _dirtyMaxX = _dirtyMaxY = -1;
         MarkAllDirty();

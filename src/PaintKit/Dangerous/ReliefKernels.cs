@@ -7,16 +7,20 @@ namespace PaintKit.Dangerous;
 /// <summary>
 /// The relief emboss a vector of texels at a time, for the common case of a brush whose normal replaces
 /// the painted one. It does the same float operations in the same order as the texel-at-a-time loop in
-/// <see cref="ReliefStamp"/>, so both give the same bytes; the caller finishes the row's tail.
+/// <see cref="ReliefStamp"/>, so both give the same bytes; the caller finishes the row's tail. Min, max and
+/// float-to-int conversion take the processor's native forms, which differ from the strict ones only for
+/// NaN, signed zeros and out-of-range values: the lanes kept never hold the first, and the others end in
+/// the same byte.
 /// </summary>
 internal static unsafe class ReliefKernels
 {
     /// <summary>
     /// Embosses whole vectors of the <paramref name="count"/> texels from <paramref name="dest"/>;
-    /// <paramref name="relief"/> and <paramref name="mask"/> point at the same texel in scratch rows
-    /// <paramref name="stride"/> wide, with a zero ring around. Returns how many texels it did.
+    /// <paramref name="relief"/> and <paramref name="mask"/> point at the same texel of a scratch row whose
+    /// neighbours are zero, and <paramref name="above"/>/<paramref name="below"/> at it in the scratch rows
+    /// either side. Returns how many texels it did.
     /// </summary>
-    public static int EmbossUseBrush(float* relief, float* mask, uint* dest, int count, int stride, float slope,
+    public static int EmbossUseBrush(float* above, float* relief, float* below, float* mask, uint* dest, int count, float slope,
         float brushAlpha, ReliefBlendMode heightMode)
     {
         var lanes = Vector<float>.Count;
@@ -33,6 +37,8 @@ internal static unsafe class ReliefKernels
         var inv255 = new Vector<float>(1f / 255f);
         var slopes = new Vector<float>(slope);
         var alphas = new Vector<float>(brushAlpha);
+        if (VectorKernels.Wide)
+            done = EmbossUseBrushWide(above, relief, below, mask, dest, count, slope, brushAlpha, heightMode);
         for (; done + lanes <= count; done += lanes)
         {
             var r = relief + done;
@@ -42,7 +48,7 @@ internal static unsafe class ReliefKernels
                 continue;
             var weight = m * alphas;
             var gx = (*(Vector<float>*)(r + 1) - *(Vector<float>*)(r - 1)) * slopes;
-            var gy = (*(Vector<float>*)(r + stride) - *(Vector<float>*)(r - stride)) * slopes;
+            var gy = (*(Vector<float>*)(below + done) - *(Vector<float>*)(above + done)) * slopes;
             var inv = one / Vector.SquareRoot(gx * gx + gy * gy + one);
             var sx = -gx * inv;
             var sy = -gy * inv;
@@ -69,16 +75,87 @@ internal static unsafe class ReliefKernels
                 ReliefBlendMode.UseBrush => painted + (stamp - painted) * weight,
                 ReliefBlendMode.Add => painted + stamp * weight,
                 ReliefBlendMode.Subtract => painted - stamp * weight,
-                ReliefBlendMode.Min => painted + (Vector.Min(painted, stamp) - painted) * weight,
-                _ => painted + (Vector.Max(painted, stamp) - painted) * weight,
+                ReliefBlendMode.Min => painted + (Vector.MinNative(painted, stamp) - painted) * weight,
+                _ => painted + (Vector.MaxNative(painted, stamp) - painted) * weight,
             };
-            height = Vector.Min(Vector.Max(height, zero), one);
+            height = Vector.MinNative(Vector.MaxNative(height, zero), one);
 
             var bytes = ToByte(nx, toByteScale, toByteOffset, max)
                 | Vector.ShiftLeft(ToByte(ny, toByteScale, toByteOffset, max), 8)
                 | Vector.ShiftLeft(ToByte(nz, toByteScale, toByteOffset, max), 16)
-                | Vector.ShiftLeft(Vector.AsVectorUInt32(Vector.ConvertToInt32(height * max + half)), 24);
+                | Vector.ShiftLeft(Vector.AsVectorUInt32(Vector.ConvertToInt32Native(height * max + half)), 24);
             *(Vector<uint>*)(dest + done) = Vector.ConditionalSelect(Vector.AsVectorUInt32(active), bytes, p);
+        }
+        return done;
+    }
+
+    /// <summary>
+    /// <see cref="EmbossUseBrush"/> sixteen texels at a time, the same operations in the same order. Its
+    /// square roots and divisions bound it, and twice the lanes keep twice as many of them in flight.
+    /// </summary>
+    private static int EmbossUseBrushWide(float* above, float* relief, float* below, float* mask, uint* dest, int count, float slope,
+        float brushAlpha, ReliefBlendMode heightMode)
+    {
+        const int lanes = 16;
+        var done = 0;
+        var zero = Vector512<float>.Zero;
+        var one = Vector512<float>.One;
+        var fromByte = Vector512.Create(2f / 255f);
+        var byteMask = Vector512.Create(0xFFu);
+        var toByteScale = Vector512.Create(127.5f);
+        var toByteOffset = Vector512.Create(128f);
+        var max = Vector512.Create(255f);
+        var tiny = Vector512.Create(1e-12f);
+        var half = Vector512.Create(0.5f);
+        var inv255 = Vector512.Create(1f / 255f);
+        var slopes = Vector512.Create(slope);
+        var alphas = Vector512.Create(brushAlpha);
+        for (; done + lanes <= count; done += lanes)
+        {
+            var r = relief + done;
+            var m = Vector512.Load(mask + done);
+            var active = Vector512.GreaterThan(m, zero);
+            if (active == Vector512<float>.Zero)
+                continue;
+            var weight = m * alphas;
+            var gx = (Vector512.Load(r + 1) - Vector512.Load(r - 1)) * slopes;
+            var gy = (Vector512.Load(below + done) - Vector512.Load(above + done)) * slopes;
+            var inv = one / Vector512.Sqrt(gx * gx + gy * gy + one);
+            var sx = -gx * inv;
+            var sy = -gy * inv;
+            var sz = inv;
+
+            var p = Vector512.Load(dest + done);
+            var nx = Vector512.ConvertToSingle((p & byteMask).AsInt32()) * fromByte - one;
+            var ny = Vector512.ConvertToSingle((Vector512.ShiftRightLogical(p, 8) & byteMask).AsInt32()) * fromByte - one;
+            var nz = Vector512.ConvertToSingle((Vector512.ShiftRightLogical(p, 16) & byteMask).AsInt32()) * fromByte - one;
+            nx += (sx - nx) * weight;
+            ny += (sy - ny) * weight;
+            nz += (sz - nz) * weight;
+            var l2 = nx * nx + ny * ny + nz * nz;
+            var k = one / Vector512.Sqrt(l2);
+            var level = Vector512.GreaterThan(l2, tiny);
+            nx = Vector512.ConditionalSelect(level, nx * k, zero);
+            ny = Vector512.ConditionalSelect(level, ny * k, zero);
+            nz = Vector512.ConditionalSelect(level, nz * k, one);
+
+            var painted = Vector512.ConvertToSingle(Vector512.ShiftRightLogical(p, 24).AsInt32()) * inv255;
+            var stamp = Vector512.Load(r) / m;
+            var height = heightMode switch
+            {
+                ReliefBlendMode.UseBrush => painted + (stamp - painted) * weight,
+                ReliefBlendMode.Add => painted + stamp * weight,
+                ReliefBlendMode.Subtract => painted - stamp * weight,
+                ReliefBlendMode.Min => painted + (Vector512.MinNative(painted, stamp) - painted) * weight,
+                _ => painted + (Vector512.MaxNative(painted, stamp) - painted) * weight,
+            };
+            height = Vector512.MinNative(Vector512.MaxNative(height, zero), one);
+
+            var bytes = ToByte(nx, toByteScale, toByteOffset, max)
+                | Vector512.ShiftLeft(ToByte(ny, toByteScale, toByteOffset, max), 8)
+                | Vector512.ShiftLeft(ToByte(nz, toByteScale, toByteOffset, max), 16)
+                | Vector512.ShiftLeft(Vector512.ConvertToInt32Native(height * max + half).AsUInt32(), 24);
+            Vector512.Store(Vector512.ConditionalSelect(active.AsUInt32(), bytes, p), dest + done);
         }
         return done;
     }
@@ -135,10 +212,10 @@ internal static unsafe class ReliefKernels
                 if (inside == Vector256<float>.Zero)
                     continue;
 
-                var hx = Vector256.Min(Vector256.Max(Vector256.ConvertToSingle(txs) * toTips * kxs + offX, Vector256<float>.Zero), maxX);
-                var hy = Vector256.Min(Vector256.Max(Vector256.ConvertToSingle(tys) * toTips * kys + offY, Vector256<float>.Zero), maxY);
-                var hx0 = Vector256.ConvertToInt32(hx);
-                var hy0 = Vector256.ConvertToInt32(hy);
+                var hx = Vector256.MinNative(Vector256.MaxNative(Vector256.ConvertToSingle(txs) * toTips * kxs + offX, Vector256<float>.Zero), maxX);
+                var hy = Vector256.MinNative(Vector256.MaxNative(Vector256.ConvertToSingle(tys) * toTips * kys + offY, Vector256<float>.Zero), maxY);
+                var hx0 = Vector256.ConvertToInt32Native(hx);
+                var hy0 = Vector256.ConvertToInt32Native(hy);
                 var j = hy0 * heightStrides + hx0;
                 var gx = hx - Vector256.ConvertToSingle(hx0);
                 var gy = hy - Vector256.ConvertToSingle(hy0);
@@ -159,6 +236,9 @@ internal static unsafe class ReliefKernels
         return done;
     }
 
+    private static Vector512<uint> ToByte(Vector512<float> n, Vector512<float> scale, Vector512<float> offset, Vector512<float> max) =>
+        Vector512.ConvertToInt32Native(Vector512.MinNative(Vector512.MaxNative(n * scale + offset, Vector512<float>.Zero), max)).AsUInt32();
+
     private static Vector<uint> ToByte(Vector<float> n, Vector<float> scale, Vector<float> offset, Vector<float> max) =>
-        Vector.AsVectorUInt32(Vector.ConvertToInt32(Vector.Min(Vector.Max(n * scale + offset, Vector<float>.Zero), max)));
+        Vector.AsVectorUInt32(Vector.ConvertToInt32Native(Vector.MinNative(Vector.MaxNative(n * scale + offset, Vector<float>.Zero), max)));
 }

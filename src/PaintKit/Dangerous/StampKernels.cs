@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
@@ -49,28 +50,33 @@ internal static unsafe class StampKernels
                     ty += done * stepY;
                 }
                 for (; x <= last; x++, tx += stepX, ty += stepY)
-                {
-                    var a = alphaBase + (ty >> 16) * stride + (tx >> 16);
-                    var fx = (tx >> 8) & 0xFF;
-                    var fy = (ty >> 8) & 0xFF;
-                    var top = a[0] * (256 - fx) + a[1] * fx;
-                    var bottom = a[stride] * (256 - fx) + a[stride + 1] * fx;
-                    var sample = top * (256 - fy) + bottom * fy;
-                    if (sample == 0)
-                        continue;
-                    var k = (uint)((sample + (sample >> 8) + 32768) >> 16);
-                    if (brushAlpha != 256)
-                        k = (k * (uint)brushAlpha + 128) >> 8;
-                    if (k == 0)
-                        continue;
-                    var d = row[x];
-                    var inv = 256 - k;
-                    var rb = ((srcRb * k + (d & 0x00FF00FFu) * inv + 0x00800080u) >> 8) & 0x00FF00FFu;
-                    var ag = ((srcAg * k + ((d >> 8) & 0x00FF00FFu) * inv + 0x00800080u) >> 8) & 0x00FF00FFu;
-                    row[x] = rb | (ag << 8);
-                }
+                    FlatTexel(alphaBase, stride, row + x, tx, ty, srcRb, srcAg, brushAlpha);
             }
         }
+    }
+
+    /// <summary>One texel of <see cref="FlatColor"/> at fixed-point tip coordinates (<paramref name="tx"/>, <paramref name="ty"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void FlatTexel(byte* alphaBase, int stride, uint* texel, int tx, int ty, uint srcRb, uint srcAg, int brushAlpha)
+    {
+        var a = alphaBase + (ty >> 16) * stride + (tx >> 16);
+        var fx = (tx >> 8) & 0xFF;
+        var fy = (ty >> 8) & 0xFF;
+        var top = a[0] * (256 - fx) + a[1] * fx;
+        var bottom = a[stride] * (256 - fx) + a[stride + 1] * fx;
+        var sample = top * (256 - fy) + bottom * fy;
+        if (sample == 0)
+            return;
+        var k = (uint)((sample + (sample >> 8) + 32768) >> 16);
+        if (brushAlpha != 256)
+            k = (k * (uint)brushAlpha + 128) >> 8;
+        if (k == 0)
+            return;
+        var d = *texel;
+        var inv = 256 - k;
+        var rb = ((srcRb * k + (d & 0x00FF00FFu) * inv + 0x00800080u) >> 8) & 0x00FF00FFu;
+        var ag = ((srcAg * k + ((d >> 8) & 0x00FF00FFu) * inv + 0x00800080u) >> 8) & 0x00FF00FFu;
+        *texel = rb | (ag << 8);
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
 
 namespace PaintKit.Dangerous;
@@ -9,7 +10,13 @@ internal static class VectorKernels
     [ThreadStatic]
     private static bool t_scalarOnly;
 
+    [ThreadStatic]
+    private static bool t_narrowOnly;
+
     public static bool Enabled => Avx2.IsSupported && !t_scalarOnly;
+
+    /// <summary>Whether the kernels that gain from it may take 16 lanes at a time.</summary>
+    public static bool Wide => Enabled && Vector512.IsHardwareAccelerated && !t_narrowOnly;
 
     /// <summary>Runs <paramref name="action"/> with the vector paths off on this thread.</summary>
     public static void WithoutVectors(Action action)
@@ -22,6 +29,20 @@ internal static class VectorKernels
         finally
         {
             t_scalarOnly = false;
+        }
+    }
+
+    /// <summary>Runs <paramref name="action"/> with the vector paths at most eight lanes wide on this thread.</summary>
+    public static void WithoutWideVectors(Action action)
+    {
+        t_narrowOnly = true;
+        try
+        {
+            action();
+        }
+        finally
+        {
+            t_narrowOnly = false;
         }
     }
 }

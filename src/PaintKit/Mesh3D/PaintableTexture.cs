@@ -43,7 +43,28 @@ public sealed class PaintableTexture : Component
     public Texture2D? Texture => _texture;
 
     /// <summary>Texels of the surface (gutter excluded) holding at least half a coat of paint.</summary>
-    public int PaintedTexelCount { get; private set; }
+    public int PaintedTexelCount
+    {
+        get
+        {
+            SettleCount();
+            return _paintedTexelCount;
+        }
+        private set
+        {
+            _countPending = false;
+            _paintedTexelCount = value;
+        }
+    }
+
+    private int _paintedTexelCount;
+
+    // A loaded picture is counted against the texel map only when someone asks: objects shown in rooms
+    // and at the auction are never painted or measured, and a map costs megabytes.
+    private bool _countPending;
+
+    /// <summary>Whether the texel map has been built (tests: showing a painting must not need one).</summary>
+    internal bool HasMap => _map is not null;
 
     /// <summary>Texels that show the mesh's surface; zero without a mesh.</summary>
     public int SurfaceTexelCount => Map?.SurfaceTexelCount ?? 0;
@@ -161,6 +182,8 @@ public sealed class PaintableTexture : Component
         var toWorld = Transform.LocalToWorld;
         if (!Matrix4x4.Invert(toWorld, out var toLocal))
             return 0;
+        // The stroke adds what it newly paints to the count, so the picture under it is counted first.
+        SettleCount();
         var result = SphereKernel.Paint(map, _texture, _amounts, toWorld, toLocal, worldCentre, radius, hardness, color);
         if (result.Touched == 0)
             return 0;
@@ -237,15 +260,28 @@ public sealed class PaintableTexture : Component
             var differs = Math.Abs(px[i] - blank[i]) + Math.Abs(px[i + 1] - blank[i + 1]) + Math.Abs(px[i + 2] - blank[i + 2]) > 6;
             _amounts[t] = differs ? (byte)255 : (byte)0;
         }
-        PaintedTexelCount = 0;
+        _countPending = true;
+    }
+
+    private void SettleCount()
+    {
+        if (_countPending)
+            _paintedTexelCount = CountPainted();
+        _countPending = false;
+    }
+
+    private int CountPainted()
+    {
         var map = Map;
         if (map is null)
-            return;
+            return 0;
+        var painted = 0;
         foreach (var entry in map.Texels)
         {
             if (entry >= 0 && _amounts[entry] >= SphereKernel.PaintedThreshold)
-                PaintedTexelCount++;
+                painted++;
         }
+        return painted;
     }
 
     private static float LinearToSrgb(float c) =>

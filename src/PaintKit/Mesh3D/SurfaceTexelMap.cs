@@ -10,8 +10,9 @@ namespace PaintKit;
 /// their nearest island texel, so bilinear filtering at a seam never reads unpainted texels. Entries are
 /// bucketed in a uniform grid so a sphere only visits the texels near it. Built once per mesh, size and
 /// material slot, and shared by every object using that mesh while any of them lives. A map of a 1024²
-/// texture is several megabytes and the game's meshes live for the whole run, so beyond the maps in use
-/// only the few most recent are kept: memory stays flat however many models a play goes through.
+/// texture is up to a dozen megabytes and the game's meshes live for the whole run, so beyond the maps in
+/// use only the most recent are kept, within a few megabytes: memory stays flat however many models a
+/// play goes through, and a restart still finds its map.
 /// </summary>
 public sealed class SurfaceTexelMap
 {
@@ -24,9 +25,12 @@ public sealed class SurfaceTexelMap
     /// <summary>Maps kept after their last user is gone, so a restart or the next stage of a level reuses them.</summary>
     internal const int RecentCapacity = 4;
 
+    /// <summary>Bytes those may take; the newest map is kept whatever its size.</summary>
+    internal const long RecentBytes = 8L << 20;
+
     // Every map still reachable from a user, found again by its mesh; and the recent ones, held strongly.
     private static readonly ConditionalWeakTable<Mesh, List<WeakReference<SurfaceTexelMap>>> Live = [];
-    private static readonly List<SurfaceTexelMap> Recent = [];
+    private static readonly RecentItems<SurfaceTexelMap> Recent = new(RecentCapacity, RecentBytes, m => m.Bytes);
 
     private readonly int[] _cellStart;
     private readonly Vector3 _gridMin;
@@ -65,6 +69,9 @@ public sealed class SurfaceTexelMap
 
     public int EntryCount => Texels.Length;
 
+    /// <summary>What the map's arrays take in memory.</summary>
+    public long Bytes => EntryCount * 16L + _cellStart.Length * 4L;
+
     // Entries in grid-cell order: object-space point and texel index; the high bit marks a gutter texel.
     internal float[] X { get; }
     internal float[] Y { get; }
@@ -94,10 +101,7 @@ public sealed class SurfaceTexelMap
                 found = Build(mesh, width, height, slot);
                 maps.Add(new WeakReference<SurfaceTexelMap>(found));
             }
-            Recent.Remove(found);
-            Recent.Insert(0, found);
-            if (Recent.Count > RecentCapacity)
-                Recent.RemoveRange(RecentCapacity, Recent.Count - RecentCapacity);
+            Recent.Touch(found);
             return found;
         }
     }

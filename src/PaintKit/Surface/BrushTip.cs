@@ -39,6 +39,33 @@ internal sealed class TipLevel
     /// <summary>Premultiplied colour 0..1, bordered; built on first use since only colour-taking blends need it.</summary>
     public Vector4[] Premultiplied => _premultiplied ??= WithBorder();
 
+    private readonly ConditionalWeakTable<TipLevel, ulong[]> _reliefQuads = [];
+
+    /// <summary>
+    /// For a height level of this level's size: per bordered texel, the four alpha bytes a bilinear sample
+    /// at it reads (it, right, below, below right) and then the four height bytes at the same places, so
+    /// the relief kernel fetches a texel's whole neighbourhood in one 64-bit read.
+    /// </summary>
+    public ulong[] ReliefQuads(TipLevel heights)
+    {
+        if (heights.Width != Width || heights.Height != Height)
+            throw new ArgumentException("the height level must be this level's size", nameof(heights));
+        return _reliefQuads.GetValue(heights, h => BuildQuads(Alpha, h.Heights, Stride, Height));
+    }
+
+    private static ulong[] BuildQuads(byte[] alpha, byte[] heights, int stride, int height)
+    {
+        // A sample at bordered row Height reads row Height + 1, the last; no sample starts past it.
+        var quads = new ulong[stride * (height + 1)];
+        for (var i = 0; i < quads.Length; i++)
+        {
+            quads[i] = alpha[i] | ((ulong)alpha[i + 1] << 8) | ((ulong)alpha[i + stride] << 16) | ((ulong)alpha[i + stride + 1] << 24)
+                | ((ulong)heights[i] << 32) | ((ulong)heights[i + 1] << 40) | ((ulong)heights[i + stride] << 48)
+                | ((ulong)heights[i + stride + 1] << 56);
+        }
+        return quads;
+    }
+
     private Vector4[] WithBorder()
     {
         var result = new Vector4[Stride * (Height + 2)];

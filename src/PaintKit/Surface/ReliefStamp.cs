@@ -11,7 +11,7 @@ namespace PaintKit;
 /// of the paint. The stamp's relief is the brush's height texture masked by the tip, and its normal the
 /// slope of that relief, so strokes catch the light at their edges like a coat of paint.
 /// </summary>
-internal static class ReliefStamp
+internal static unsafe class ReliefStamp
 {
     public static void Apply(Texture2D normals, in StampFrame frame, TipLevel heights, PaintBrush brush)
     {
@@ -38,21 +38,18 @@ internal static class ReliefStamp
     }
 
     /// <summary>Tip alpha and masked height per texel of each row's span; spans are kept for the second pass.</summary>
-    private static void Sample(in StampFrame frame, TipLevel heights, float[] relief, float[] mask, int[] spans, int w)
+    private static unsafe void Sample(in StampFrame frame, TipLevel heights, float[] relief, float[] mask, int[] spans, int w)
     {
         var level = frame.Level;
         var stride = level.Stride;
         var alpha = level.Alpha;
         var heightTexels = heights.Heights;
         var heightStride = heights.Stride;
-        // Height coordinates follow the tip's: same place in the tip, another level size.
-        var kx = heights.Width / (float)level.Width;
-        var ky = heights.Height / (float)level.Height;
-        var offsetX = 0.5f * (1f - kx);
-        var offsetY = 0.5f * (1f - ky);
-        var maxHx = heights.Width + 0.999f;
-        var maxHy = heights.Height + 0.999f;
-        const float toTip = 1f / StampFrame.FixedOne;
+        var place = new HeightPlace(level, heights);
+        float kx = place.Kx, ky = place.Ky, offsetX = place.OffsetX, offsetY = place.OffsetY, maxHx = place.MaxX, maxHy = place.MaxY;
+        var quads = VectorKernels.Enabled && heights.Width == level.Width && heights.Height == level.Height
+            ? level.ReliefQuads(heights)
+            : null;
         for (var y = frame.MinY; y <= frame.MaxY; y++)
         {
             var row = y - frame.MinY;
@@ -66,7 +63,19 @@ internal static class ReliefStamp
             spans[2 * row + 1] = last;
             var o = (row + 1) * w + first - frame.MinX + 1;
             var x = first;
-            if (VectorKernels.Enabled)
+            if (quads is not null)
+            {
+                int done;
+                fixed (ulong* q = quads)
+                fixed (float* r = &relief[o], mk = &mask[o])
+                    done = FusedStampKernels.Row(q, stride, null, r, mk, last - first + 1, tx, ty, frame.StepX, frame.StepY,
+                        default, place);
+                x += done;
+                o += done;
+                tx += done * frame.StepX;
+                ty += done * frame.StepY;
+            }
+            else if (VectorKernels.Enabled)
             {
                 var done = ReliefKernels.Sample(alpha, stride, heightTexels, heightStride, tx, ty, frame.StepX, frame.StepY,
                     last - first + 1, kx, ky, offsetX, offsetY, maxHx, maxHy, relief.AsSpan(o), mask.AsSpan(o));
@@ -75,27 +84,10 @@ internal static class ReliefStamp
                 tx += done * frame.StepX;
                 ty += done * frame.StepY;
             }
-            for (; x <= last; x++, tx += frame.StepX, ty += frame.StepY, o++)
+            fixed (float* r = relief, mk = mask)
             {
-                var i = (ty >> 16) * stride + (tx >> 16);
-                var fx = (tx & 0xFFFF) * toTip;
-                var fy = (ty & 0xFFFF) * toTip;
-                var top = alpha[i] + (alpha[i + 1] - alpha[i]) * fx;
-                var bottom = alpha[i + stride] + (alpha[i + stride + 1] - alpha[i + stride]) * fx;
-                var m = (top + (bottom - top) * fy) * (1f / 255f);
-                if (m <= 0f)
-                    continue;
-                var hx = Math.Clamp(tx * toTip * kx + offsetX, 0f, maxHx);
-                var hy = Math.Clamp(ty * toTip * ky + offsetY, 0f, maxHy);
-                var hx0 = (int)hx;
-                var hy0 = (int)hy;
-                var j = hy0 * heightStride + hx0;
-                var gx = hx - hx0;
-                var gy = hy - hy0;
-                var htop = heightTexels[j] + (heightTexels[j + 1] - heightTexels[j]) * gx;
-                var hbottom = heightTexels[j + heightStride] + (heightTexels[j + heightStride + 1] - heightTexels[j + heightStride]) * gx;
-                mask[o] = m;
-                relief[o] = (htop + (hbottom - htop) * gy) * (1f / 255f) * m;
+                for (; x <= last; x++, tx += frame.StepX, ty += frame.StepY, o++)
+                    SampleTexel(level, heights, place, tx, ty, r + o, mk + o);
             }
         }
     }
@@ -108,7 +100,6 @@ internal static class ReliefStamp
         var heightMode = brush.HeightBlending;
         var width = normals.Width;
         int minX = frame.MinX, minY = frame.MinY, maxY = frame.MaxY;
-        const float fromByte = 2f / 255f;
         fixed (byte* bytes = normals.Pixels)
         fixed (float* reliefBase = relief, maskBase = mask)
         {
@@ -124,53 +115,96 @@ internal static class ReliefStamp
                 var x = first;
                 if (normalMode == ReliefBlendMode.UseBrush && VectorKernels.Enabled)
                 {
-                    var done = ReliefKernels.EmbossUseBrush(r, m, o, last - first + 1, w, slope, brushAlpha, heightMode);
+                    var done = ReliefKernels.EmbossUseBrush(r - w, r, r + w, m, o, last - first + 1, slope, brushAlpha, heightMode);
                     x += done;
                     r += done;
                     m += done;
                     o += done;
                 }
                 for (; x <= last; x++, r++, m++, o++)
-                {
-                    if (*m <= 0f)
-                        continue;
-                    var weight = *m * brushAlpha;
-                    // Central differences, halved, times the brush's strength of two.
-                    var gx = (r[1] - r[-1]) * slope;
-                    var gy = (r[w] - r[-w]) * slope;
-                    var inv = 1f / MathF.Sqrt(gx * gx + gy * gy + 1f);
-                    float sx = -gx * inv, sy = -gy * inv, sz = inv;
-
-                    var p = *o;
-                    float nx = (p & 0xFF) * fromByte - 1f, ny = ((p >> 8) & 0xFF) * fromByte - 1f, nz = ((p >> 16) & 0xFF) * fromByte - 1f;
-                    if (normalMode == ReliefBlendMode.UseBrush)
-                    {
-                        nx += (sx - nx) * weight;
-                        ny += (sy - ny) * weight;
-                        nz += (sz - nz) * weight;
-                        var l2 = nx * nx + ny * ny + nz * nz;
-                        if (l2 > 1e-12f)
-                        {
-                            var k = 1f / MathF.Sqrt(l2);
-                            nx *= k;
-                            ny *= k;
-                            nz *= k;
-                        }
-                        else
-                        {
-                            (nx, ny, nz) = (0f, 0f, 1f);
-                        }
-                    }
-                    else
-                    {
-                        var n = Blend(new Vector3(nx, ny, nz), new Vector3(sx, sy, sz), weight, normalMode);
-                        (nx, ny, nz) = (n.X, n.Y, n.Z);
-                    }
-                    var height = BlendHeight((p >> 24) * (1f / 255f), *r / *m, weight, heightMode);
-                    *o = ToByte(nx) | (ToByte(ny) << 8) | (ToByte(nz) << 16) | ((uint)(height * 255f + 0.5f) << 24);
-                }
+                    EmbossTexel(r - w, r, r + w, m, o, slope, brushAlpha, normalMode, heightMode);
             }
         }
+    }
+
+    /// <summary>
+    /// Tip alpha and masked height at one texel whose fixed-point tip coordinates are
+    /// (<paramref name="tx"/>, <paramref name="ty"/>); a texel off the tip keeps the zeros its scratch holds.
+    /// </summary>
+    internal static void SampleTexel(TipLevel level, TipLevel heights, in HeightPlace place, int tx, int ty, float* relief, float* mask)
+    {
+        const float toTip = 1f / StampFrame.FixedOne;
+        var stride = level.Stride;
+        var alpha = level.Alpha;
+        var i = (ty >> 16) * stride + (tx >> 16);
+        var fx = (tx & 0xFFFF) * toTip;
+        var fy = (ty & 0xFFFF) * toTip;
+        var top = alpha[i] + (alpha[i + 1] - alpha[i]) * fx;
+        var bottom = alpha[i + stride] + (alpha[i + stride + 1] - alpha[i + stride]) * fx;
+        var m = (top + (bottom - top) * fy) * (1f / 255f);
+        if (m <= 0f)
+            return;
+        var hx = Math.Clamp(tx * toTip * place.Kx + place.OffsetX, 0f, place.MaxX);
+        var hy = Math.Clamp(ty * toTip * place.Ky + place.OffsetY, 0f, place.MaxY);
+        var heightTexels = heights.Heights;
+        var heightStride = heights.Stride;
+        var hx0 = (int)hx;
+        var hy0 = (int)hy;
+        var j = hy0 * heightStride + hx0;
+        var gx = hx - hx0;
+        var gy = hy - hy0;
+        var htop = heightTexels[j] + (heightTexels[j + 1] - heightTexels[j]) * gx;
+        var hbottom = heightTexels[j + heightStride] + (heightTexels[j + heightStride + 1] - heightTexels[j + heightStride]) * gx;
+        *mask = m;
+        *relief = (htop + (hbottom - htop) * gy) * (1f / 255f) * m;
+    }
+
+    /// <summary>
+    /// One texel of the emboss: <paramref name="relief"/> and <paramref name="mask"/> point at it in scratch
+    /// whose row neighbours are zero off the tip, <paramref name="above"/>/<paramref name="below"/> at it in
+    /// the rows either side.
+    /// </summary>
+    internal static void EmbossTexel(float* above, float* relief, float* below, float* mask, uint* dest, float slope, float brushAlpha,
+        ReliefBlendMode normalMode, ReliefBlendMode heightMode)
+    {
+        const float fromByte = 2f / 255f;
+        var m = *mask;
+        if (m <= 0f)
+            return;
+        var weight = m * brushAlpha;
+        // Central differences, halved, times the brush's strength of two.
+        var gx = (relief[1] - relief[-1]) * slope;
+        var gy = (*below - *above) * slope;
+        var inv = 1f / MathF.Sqrt(gx * gx + gy * gy + 1f);
+        float sx = -gx * inv, sy = -gy * inv, sz = inv;
+
+        var p = *dest;
+        float nx = (p & 0xFF) * fromByte - 1f, ny = ((p >> 8) & 0xFF) * fromByte - 1f, nz = ((p >> 16) & 0xFF) * fromByte - 1f;
+        if (normalMode == ReliefBlendMode.UseBrush)
+        {
+            nx += (sx - nx) * weight;
+            ny += (sy - ny) * weight;
+            nz += (sz - nz) * weight;
+            var l2 = nx * nx + ny * ny + nz * nz;
+            if (l2 > 1e-12f)
+            {
+                var k = 1f / MathF.Sqrt(l2);
+                nx *= k;
+                ny *= k;
+                nz *= k;
+            }
+            else
+            {
+                (nx, ny, nz) = (0f, 0f, 1f);
+            }
+        }
+        else
+        {
+            var n = Blend(new Vector3(nx, ny, nz), new Vector3(sx, sy, sz), weight, normalMode);
+            (nx, ny, nz) = (n.X, n.Y, n.Z);
+        }
+        var height = BlendHeight((p >> 24) * (1f / 255f), *relief / m, weight, heightMode);
+        *dest = ToByte(nx) | (ToByte(ny) << 8) | (ToByte(nz) << 16) | ((uint)(height * 255f + 0.5f) << 24);
     }
 
     private static uint ToByte(float n) => (uint)Math.Clamp(n * 127.5f + 128f, 0f, 255f);
@@ -207,4 +241,25 @@ internal static class ReliefStamp
 
     private static Vector3 Encode(Vector3 n) => n * 0.5f + new Vector3(0.5f);
     private static Vector3 Decode(Vector3 e) => e * 2f - Vector3.One;
+}
+
+/// <summary>Where a tip coordinate falls in a height level of another size: the same place in the tip.</summary>
+internal readonly struct HeightPlace
+{
+    public HeightPlace(TipLevel level, TipLevel heights)
+    {
+        Kx = heights.Width / (float)level.Width;
+        Ky = heights.Height / (float)level.Height;
+        OffsetX = 0.5f * (1f - Kx);
+        OffsetY = 0.5f * (1f - Ky);
+        MaxX = heights.Width + 0.999f;
+        MaxY = heights.Height + 0.999f;
+    }
+
+    public float Kx { get; }
+    public float Ky { get; }
+    public float OffsetX { get; }
+    public float OffsetY { get; }
+    public float MaxX { get; }
+    public float MaxY { get; }
 }

@@ -23,11 +23,23 @@ public static class Stamps
         if (frame.IsEmpty)
             return;
 
+        if (normals is not null && brush.HeightTexture is not null)
+        {
+            var fusedHeights = BrushTip.For(brush.HeightTexture).LevelFor(brush.Scale * normals.Width);
+            if (FusedStamp.Fits(main, normals, level, fusedHeights, brush))
+            {
+                FusedStamp.Paint(main, normals, frame, fusedHeights, brush);
+                MarkStamped(main, frame);
+                MarkStamped(normals, frame);
+                return;
+            }
+        }
+
         if (brush.ColorBlending == ColorBlendMode.UseColor)
             StampKernels.FlatColor(main, frame, brush.Color);
         else
             StampKernels.TipColor(main, frame, brush.Color, brush.ColorBlending);
-        main.MarkDirty(frame.MinX, frame.MinY, frame.MaxX - frame.MinX + 1, frame.MaxY - frame.MinY + 1);
+        MarkStamped(main, frame);
 
         if (normals is null || brush.HeightTexture is null)
             return;
@@ -40,7 +52,9 @@ public static class Stamps
             return;
         var heights = BrushTip.For(brush.HeightTexture).LevelFor(brush.Scale * normals.Width);
         ReliefStamp.Apply(normals, reliefFrame, heights, brush);
-        normals.MarkDirty(reliefFrame.MinX, reliefFrame.MinY, reliefFrame.MaxX - reliefFrame.MinX + 1,
-            reliefFrame.MaxY - reliefFrame.MinY + 1);
+        MarkStamped(normals, reliefFrame);
     }
+
+    private static void MarkStamped(Texture2D texture, in StampFrame frame) =>
+        texture.MarkDirty(frame.MinX, frame.MinY, frame.MaxX - frame.MinX + 1, frame.MaxY - frame.MinY + 1);
 }

@@ -11,7 +11,10 @@ internal enum LitFeatures
     BaseMap = 1,
     MetallicMap = 2,
     NormalMap = 4,
-    All = BaseMap | MetallicMap | NormalMap,
+
+    /// <summary>A picture laid over the lit surface by its texture coordinates (the brush's wet streak on the paper).</summary>
+    TrailMap = 8,
+    All = BaseMap | MetallicMap | NormalMap | TrailMap,
 }
 
 /// <summary>
@@ -65,6 +68,8 @@ internal sealed class LitShader : IDisposable
             defines += "#define METALLIC_MAP\n";
         if (features.HasFlag(LitFeatures.NormalMap))
             defines += "#define NORMAL_MAP\n";
+        if (features.HasFlag(LitFeatures.TrailMap))
+            defines += "#define TRAIL_MAP\n";
         if (defines.Length == 0)
             return source;
         // GLSL wants #version first; a source without one takes the defines at the top.
@@ -127,8 +132,21 @@ internal sealed class LitShader : IDisposable
         // raylib falls back to its unlit default shader when ours does not compile.
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             return null;
+        BindTrailSampler(shader);
         return new Variant(shader);
     }
+
+    /// <summary>
+    /// raylib names only three samplers itself; the trail picture rides on the emission map's slot, which
+    /// the game's materials do not otherwise use.
+    /// </summary>
+    private static unsafe void BindTrailSampler(Shader shader)
+    {
+        if (shader.Locs is not null)
+            shader.Locs[(int)ShaderLocationIndex.MapEmission] = Raylib.GetShaderLocation(shader, TrailSampler);
+    }
+
+    public const string TrailSampler = "trailMap";
 
     private static void Set(Shader shader, int location, Vector3 value)
     {

@@ -12,20 +12,42 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private readonly Dictionary<AudioClip, Sound> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Voice> _voices = [];
+    private readonly List<int> _waiting = [];
+    private readonly ClipPreparer _preparer = new();
     private float _listenerVolume = 1f;
     private bool _paused;
 
     public void Play(int voice, in AudioVoiceRequest request)
     {
-        var clip = ClipSound(request.Clip);
+        var v = new Voice(request.Clip, request.Volume, request.Pitch, request.Loop);
+        switch (_preparer.Prepare(request.Clip))
+        {
+            case ClipState.Ready:
+                Start(v);
+                break;
+            case ClipState.Making:
+                // Starts from Tick once the worker is done; until then the voice only keeps its settings.
+                _voices[voice] = v;
+                _waiting.Add(voice);
+                return;
+            case ClipState.Failed:
+                return;
+        }
+        if (v.Sound is not null)
+            _voices[voice] = v;
+    }
+
+    /// <summary>Uploads the voice's clip if need be and starts it, paused when it or the listener is.</summary>
+    private void Start(Voice v)
+    {
+        var clip = ClipSound(v.Clip);
         if (clip is null)
             return;
         var alias = Raylib.LoadSoundAlias(clip.Value);
-        var v = new Voice(alias, request.Volume, request.Pitch, request.Loop);
-        _voices[voice] = v;
+        v.Sound = alias;
         Apply(v);
         Raylib.PlaySound(alias);
-        if (_paused)
+        if (_paused || v.Paused)
             Raylib.PauseSound(alias);
     }
 
@@ -36,7 +58,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (_voices.TryGetValue(voice, out var v))
         {
             v.Paused = true;
-            Raylib.PauseSound(v.Sound);
+            if (v.Sound is { } sound)
+                Raylib.PauseSound(sound);
         }
     }
 
@@ -45,8 +68,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (_voices.TryGetValue(voice, out var v))
         {
             v.Paused = false;
-            if (!_paused)
-                Raylib.ResumeSound(v.Sound);
+            if (!_paused && v.Sound is { } sound)
+                Raylib.ResumeSound(sound);
         }
     }
 
@@ -64,8 +87,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (!_voices.Remove(voice, out var v))
             return;
-        Raylib.StopSound(v.Sound);
-        Raylib.UnloadSoundAlias(v.Sound);
+        _waiting.Remove(voice);
+        if (v.Sound is not { } sound)
+            return;
+        Raylib.StopSound(sound);
+        Raylib.UnloadSoundAlias(sound);
     }
 
     public void SetListener(float volume, bool paused)
@@ -77,22 +103,42 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         _paused = paused;
         foreach (var v in _voices.Values)
         {
+            if (v.Sound is not { } sound)
+                continue;
             if (paused)
-                Raylib.PauseSound(v.Sound);
+                Raylib.PauseSound(sound);
             else if (!v.Paused)
-                Raylib.ResumeSound(v.Sound);
+                Raylib.ResumeSound(sound);
         }
     }
 
-    /// <summary>Once a frame: loops that played out start again.</summary>
+    /// <summary>Once a frame: voices whose clip is now made start; loops that played out start again.</summary>
     public void Tick()
     {
+        StartWaiting();
         if (_paused)
             return;
         foreach (var v in _voices.Values)
         {
-            if (v.Loop && !v.Paused && !Raylib.IsSoundPlaying(v.Sound))
-                Raylib.PlaySound(v.Sound);
+            if (v.Sound is { } sound && v.Loop && !v.Paused && !Raylib.IsSoundPlaying(sound))
+                Raylib.PlaySound(sound);
+        }
+    }
+
+    private void StartWaiting()
+    {
+        for (var i = _waiting.Count - 1; i >= 0; i--)
+        {
+            var id = _waiting[i];
+            var v = _voices[id];
+            var state = _preparer.Prepare(v.Clip);
+            if (state == ClipState.Making)
+                continue;
+            _waiting.RemoveAt(i);
+            if (state == ClipState.Ready)
+                Start(v);
+            if (v.Sound is null)
+                _voices.Remove(id);
         }
     }
 
@@ -100,8 +146,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private static void Apply(Voice v)
     {
-        Raylib.SetSoundVolume(v.Sound, Math.Clamp(v.Volume, 0f, 1f));
-        Raylib.SetSoundPitch(v.Sound, Math.Clamp(v.Pitch, 0.05f, 8f));
+        if (v.Sound is not { } sound)
+            return;
+        Raylib.SetSoundVolume(sound, Math.Clamp(v.Volume, 0f, 1f));
+        Raylib.SetSoundPitch(sound, Math.Clamp(v.Pitch, 0.05f, 8f));
     }
 
     private Sound? ClipSound(AudioClip clip)
@@ -138,9 +186,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         _clips.Clear();
     }
 
-    private sealed class Voice(Sound sound, float volume, float pitch, bool loop)
+    private sealed class Voice(AudioClip clip, float volume, float pitch, bool loop)
     {
-        public Sound Sound { get; } = sound;
+        public AudioClip Clip { get; } = clip;
+
+        /// <summary>Null until the clip is made and uploaded.</summary>
+        public Sound? Sound { get; set; }
+
         public float Volume { get; set; } = volume;
         public float Pitch { get; set; } = pitch;
         public bool Loop { get; set; } = loop;

@@ -10,8 +10,10 @@ namespace Tintwork.Desktop.Native;
 /// Mouse, keys, wheel and touches from raylib as the game's input frame, in play-area pixels with the
 /// origin at the bottom-left. The left button is the primary pointer.
 /// raylib keeps only the latest state of the mouse, so a click that starts and ends between two polls is
-/// gone; the window polls again while it waits for the next frame, and each poll's presses are kept here
-/// until the game takes them. Key presses come from raylib's queue, which keeps even the quickest tap.
+/// gone; the window polls after each frame's update (before its draw), at its end, and every 2 ms while it
+/// waits for the next frame, and each poll's presses are kept here until the game takes them. What is left:
+/// a click whose press and release both fall inside one stretch without a poll (the update, or the draw) is
+/// still lost. Key presses come from raylib's queue, which keeps even the quickest tap.
 /// </summary>
 internal sealed class RaylibInput(RaylibWindow window) : IInputSource
 {

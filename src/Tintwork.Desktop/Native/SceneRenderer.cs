@@ -323,6 +323,11 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
         if (normalMap is not null)
             features |= LitFeatures.NormalMap;
         maps[(int)MaterialMapIndex.Normal].Texture = normalMap is null ? Textures.FlatNormal : Textures.Get(normalMap);
+        var trailMap = material?.GetTexture(TrailTexture);
+        if (trailMap is not null)
+            features |= LitFeatures.TrailMap;
+        // Left unbound (id 0) when unused, so draws without a trail bind no extra texture.
+        maps[(int)MaterialMapIndex.Emission].Texture = trailMap is null ? default : Textures.Get(trailMap);
         _material.Shader = _shader.Use(features, material?.GetFloat(Easel.Material.Smoothness) ?? 0.5f, metallic);
     }
 
@@ -354,6 +359,9 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
         result.MarkAllDirty();
         return result;
     }
+
+    /// <summary>The texture property the paper's material shows the brush's wet streak through.</summary>
+    public const string TrailTexture = "_TrailTexture";
 
     private const int CullFront = 0;
     private const int CullBack = 1;

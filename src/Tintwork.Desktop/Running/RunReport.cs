@@ -13,6 +13,10 @@ public sealed record AutoplayEntry(int Level, double Percent2D, double Percent3D
     public int? Balance { get; init; }
     public string? Purchase { get; init; }
 
+    /// <summary>What the bot did at the shop's table cloths before the level: "cloth 1 for 300", or "cloth 0" for a switch.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? Cloth { get; init; }
+
     /// <summary>The room the level was played for.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public int? Room { get; init; }
@@ -60,6 +64,7 @@ public sealed record RunReport(
             Reward = i < game.AutoplayEconomy.Count ? game.AutoplayEconomy[i].Reward : null,
             Balance = i < game.AutoplayEconomy.Count ? game.AutoplayEconomy[i].Balance : null,
             Purchase = i < game.AutoplayEconomy.Count ? game.AutoplayEconomy[i].Purchase : null,
+            Cloth = i < game.AutoplayEconomy.Count ? game.AutoplayEconomy[i].Cloth : null,
             Sale = r.Sale,
             Room = r.Room,
         }).ToList(),

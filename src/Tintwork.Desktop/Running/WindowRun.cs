@@ -24,6 +24,7 @@ internal static class WindowRun
             gameOptions with { ScreenWidth = area.Width, ScreenHeight = area.Height },
             input, sinks);
         var world = session.World;
+        Easel.RenderRegistry.Of(world).DeclareHostDraws();
         world.AddService<Easel.UI.ITextMeasurer>(new RaylibTextMeasurer(fonts));
         Tintwork.Platform.DesktopWindow.IsFullScreenSource = () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         Tintwork.Platform.DesktopWindow.ToggleFullScreen = Raylib.ToggleBorderlessWindowed;
@@ -51,7 +52,15 @@ internal static class WindowRun
             world.Screen.Height = area.Height;
             renderer.Resize(area.Width, area.Height);
 
-            session.StepUntimed(options.FixedDt ?? realDt, shots.Draws(session.Frames + 1) ? () => renderer.Render(world) : null);
+            // One more look between the frame's update and its draw: a click whose press falls in the update
+            // and release in the draw is then still seen (raylib keeps no queue of mouse events).
+            session.StepUntimed(options.FixedDt ?? realDt, shots.Draws(session.Frames + 1)
+                ? () =>
+                {
+                    input.PollBetweenFrames();
+                    renderer.Render(world);
+                }
+            : null);
             window.Present(renderer.Frame);
             input.AfterEventsPolled();
             audio.Backend?.Tick();

@@ -37,7 +37,7 @@ public sealed partial class AuctionBuyerController : Component
     public Text? offerText;
     public Text? successCashText;
     public Text? noThanksText;
-    public IAuctionCoinPresentation? ca3d;
+    public Economy.ICoinPresentation? ca3d;
     public Button? winNoThanksButton;
     public Button? winCollectButton;
     public Entity? moneyPanelObject;

@@ -21,7 +21,7 @@ public sealed class AuctionWinCollectCanvas : Component
     public Text? mainCashText;
     public Button? winNoThanksButton;
     public Button? winCollectButton;
-    public IAuctionCoinPresentation? ca3d;
+    public ICoinPresentation? ca3d;
     public int amount;
     public Text? isEnoughText;
     public Text? winAmountText;

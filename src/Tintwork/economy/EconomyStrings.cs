@@ -8,6 +8,7 @@ public static class EconomyStrings
     public const string ShopThemes = "shop.themes";
     public const string ShopFreeCoins = "shop.freeCoins";
     public const string ShopOpen = "shop.open";
+    public const string ShopCloths = "shop.cloths";
     public const string WinTitle = "win.title";
     public const string WinCollect = "win.collect";
     public const string WinEnough = "win.enough";

@@ -6,7 +6,7 @@ using Tintwork.Scenes.Ui;
 
 namespace Tintwork.Economy;
 
-/// <summary>Everything the economy adds to the home screen: the shop and, when one is due, the weekly gift.</summary>
+/// <summary>Everything the economy adds to the home screen: the shop, the weekly gift when one is due, and the theme in use.</summary>
 public static class HomeEconomyBuilder
 {
     public const string GiftPanelName = "Weekly Gift";
@@ -16,6 +16,7 @@ public static class HomeEconomyBuilder
     {
         ShopBuilder.Build(world, home);
         BuildWeeklyGift(world, RewardDesign.Default);
+        HomeThemeBuilder.Build(world);
     }
 
     public static WeeklyGifter BuildWeeklyGift(World world, RewardDesign d)

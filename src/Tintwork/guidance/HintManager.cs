@@ -200,7 +200,8 @@ public sealed class HintManager : Component, IRecordable
         }
         if (isHintActivated)
             UpdateHint();
-        SDKManager.ShowInterstitial(SDKManager.Int_InGameContinueReroll);
+        // No interstitial of its own: the undo that drives this roll-back (the button or its key) asks for
+        // the one "level_fail" of the player's action, so a single undo never asks twice.
     }
 
     private static void Feedback()

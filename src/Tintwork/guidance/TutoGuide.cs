@@ -51,7 +51,10 @@ public sealed class TutoGuide : Component, IPaintingTutorial
     /// <summary>The guide of this scene, if it has one.</summary>
     public static TutoGuide? Instance => Core.CoreStatics.World?.FindFirst<TutoGuide>();
 
-    public int TutoStep => tutoStep;
+    /// <summary>A bonus play reads as a finished guide, so nothing walks the steps behind the hidden hand.</summary>
+    public int TutoStep => _sittingOut ? StepCount : tutoStep;
+
+    private bool _sittingOut;
 
     public bool IsShowing => objHand is { ActiveSelf: true } && Entity.ActiveInHierarchy;
 
@@ -63,6 +66,15 @@ public sealed class TutoGuide : Component, IPaintingTutorial
             objHand?.SetActive(prefs.GetInt(KeyFor(TutoTypeEnum.playButton)) != 1);
             ShowTip(false);
             SetPos(0);
+            return;
+        }
+        // The bonus level is a treat between levels, not a lesson: it shows no guide and leaves the
+        // guide's progress where it was for the next level.
+        _sittingOut = _3DUI.BonusPlay.IsActive;
+        if (_sittingOut)
+        {
+            objHand?.SetActive(false);
+            ShowTip(false);
             return;
         }
         var done = prefs.GetInt(PlayKey) == 1;
@@ -87,7 +99,7 @@ public sealed class TutoGuide : Component, IPaintingTutorial
 
     public void TutoComplete(TutoTypeEnum type, Action? callback, bool isForceComplete)
     {
-        if (type != tutoType)
+        if (type != tutoType || _sittingOut)
             return;
         if (tutoType == TutoTypeEnum.playButton)
         {

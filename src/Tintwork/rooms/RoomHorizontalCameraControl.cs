@@ -8,7 +8,7 @@ namespace Tintwork;
 /// A room's own camera on a pivot in the room: it leads while the room is focused, turns with a
 /// horizontal drag and turns by itself to face a slot.
 /// </summary>
-public sealed class RoomHorizontalCameraControl : Component
+public sealed class RoomHorizontalCameraControl : Component, Actions.IAction
 {
     public const int FocusPriority = 99;
 

@@ -173,4 +173,17 @@ public class TextureTests
         Assert.Equal((0, 0, 8, 2), t.TakeDirtyRegion());
         Assert.Throws<InvalidOperationException>(() => new RenderTexture(2, 2).ColorBuffer.Reinitialize(4, 4));
     }
+
+    /// <summary>A picture nobody reads or writes (a render texture only a GPU draws) takes no memory, yet reads as clear when asked.</summary>
+    [Fact]
+    public void The_cpu_picture_is_made_on_first_use_and_starts_clear()
+    {
+        var rt = new RenderTexture(540, 960, 0);
+        Assert.False(rt.ColorBuffer.HasCpuPixels);
+        Assert.Equal((0, 0, 540, 960), rt.ColorBuffer.DirtyRegion);
+
+        Assert.Equal(Color.Clear, rt.ColorBuffer.GetPixel(539, 959));
+        Assert.True(rt.ColorBuffer.HasCpuPixels);
+        Assert.Equal(540 * 960 * 4, rt.ColorBuffer.Pixels.Length);
+    }
 }

@@ -30,6 +30,28 @@ public class PaintableTextureTests
         Assert.Equal(0.5f, entity.GetComponent<CoverageCounter>()!.Ratio);
     }
 
+    [Theory]
+    [InlineData(false, 0.5f)]
+    [InlineData(true, 1f)]
+    public void A_loaded_painting_needs_no_texel_map_until_its_coverage_is_asked_and_then_counts_once(bool strokeAfter, float ratio)
+    {
+        var (_, _, painted) = Painted();
+        var png = painted.GetPng(false);
+        var (world, entity, shown) = Paintable(Quad(), 8, 8);
+
+        Assert.True(shown.LoadPng(png, false));
+        Assert.False(shown.HasMap, "showing a painting built its texel map");
+
+        if (strokeAfter)
+        {
+            var brush = world.CreateEntity("brush").AddComponent<SphereBrush>();
+            brush.Radius = 20f;
+            brush.Color = Color.Blue;
+            brush.PaintAt(new Vector3(20f, 0f, 0f));
+        }
+        Assert.Equal(ratio, entity.GetComponent<CoverageCounter>()!.Ratio);
+    }
+
     [Fact]
     public void Loading_with_resize_takes_the_pictures_size_and_stays_bound()
     {

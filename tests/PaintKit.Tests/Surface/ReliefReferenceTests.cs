@@ -15,7 +15,7 @@ public class ReliefReferenceTests
 
     public enum TipShape { Round, Square, Wedge }
 
-    public enum Relief { Flat, Ramp, Noise }
+    public enum Relief { Flat, Ramp, Noise, NoiseOfTipSize }
 
     private static Texture2D MakeTip(TipShape shape) => shape switch
     {
@@ -25,9 +25,16 @@ public class ReliefReferenceTests
         _ => Soft(32, (x, y) => Math.Clamp((x - y * 0.5f) / 6f, 0f, 1f)),
     };
 
-    private static Texture2D MakeHeights(Relief relief)
+    private static Texture2D MakeHeights(Relief relief, Texture2D tip)
     {
-        var t = new Texture2D(relief == Relief.Noise ? 13 : 8, relief == Relief.Noise ? 11 : 8, "Heights");
+        var (width, height) = relief switch
+        {
+            Relief.Noise => (13, 11),
+            // The usual brush: its heights sample the same texels as its tip.
+            Relief.NoiseOfTipSize => (tip.Width, tip.Height),
+            _ => (8, 8),
+        };
+        var t = new Texture2D(width, height, "Heights");
         var random = new Random(5);
         for (var y = 0; y < t.Height; y++)
         {
@@ -87,6 +94,13 @@ public class ReliefReferenceTests
         { TipShape.Wedge, Relief.Flat, 0.4f, 0.98f, 300f, ReliefBlendMode.UseBrush, ReliefBlendMode.Max, 1f, 0.5f, Size },
         // A normal map of another size than the colour texture.
         { TipShape.Round, Relief.Ramp, 0.3f, 0.6f, 75f, ReliefBlendMode.UseBrush, ReliefBlendMode.Add, 1f, 1f, 48 },
+        // Heights of the tip's size, in the middle, cut by an edge, with each height blend and another normal blend.
+        { TipShape.Round, Relief.NoiseOfTipSize, 0.5f, 0.5f, 23f, ReliefBlendMode.UseBrush, ReliefBlendMode.Add, 1f, 1f, Size },
+        { TipShape.Wedge, Relief.NoiseOfTipSize, 0.03f, 0.4f, 160f, ReliefBlendMode.UseBrush, ReliefBlendMode.UseBrush, 2f, 0.7f, Size },
+        { TipShape.Square, Relief.NoiseOfTipSize, 0.5f, 0.96f, 45f, ReliefBlendMode.UseBrush, ReliefBlendMode.Max, 1f, 0.6f, Size },
+        { TipShape.Round, Relief.NoiseOfTipSize, 0.6f, 0.5f, 300f, ReliefBlendMode.UseBrush, ReliefBlendMode.Subtract, 1.5f, 1f, Size },
+        { TipShape.Wedge, Relief.NoiseOfTipSize, 0.5f, 0.5f, 5f, ReliefBlendMode.UseBrush, ReliefBlendMode.Min, 1f, 1f, Size },
+        { TipShape.Square, Relief.NoiseOfTipSize, 0.5f, 0.5f, 80f, ReliefBlendMode.Add, ReliefBlendMode.Add, 1f, 1f, Size },
     };
 
     [Theory]
@@ -94,10 +108,11 @@ public class ReliefReferenceTests
     public void The_relief_stamp_matches_a_plain_emboss(TipShape shape, Relief relief, float u, float v, float angle,
         ReliefBlendMode normalMode, ReliefBlendMode heightMode, float strength, float alpha, int normalSize)
     {
+        var tip = MakeTip(shape);
         var brush = new PaintBrush
         {
-            TipTexture = MakeTip(shape),
-            HeightTexture = MakeHeights(relief),
+            TipTexture = tip,
+            HeightTexture = MakeHeights(relief, tip),
             Scale = 0.5f,
             RotateAngle = angle,
             Color = Color.Red.WithAlpha(alpha),

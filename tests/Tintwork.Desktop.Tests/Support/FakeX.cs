@@ -82,3 +82,9 @@ public sealed class FakeXTheoryAttribute : TheoryAttribute
 {
     public FakeXTheoryAttribute() => Skip = FakeX.Unavailable();
 }
+
+/// <summary>A case that sends real X events: skipped, with the reason, where that is unsafe or impossible.</summary>
+public sealed class FakeXFactAttribute : FactAttribute
+{
+    public FakeXFactAttribute() => Skip = FakeX.Unavailable();
+}

@@ -123,6 +123,45 @@ public class RendererTests
         Assert.Equal(1f, pixels.GetPixel(32, 32).A, 2);
     }
 
+    /// <summary>A material with a trail picture shows it over its lit colour where the picture is opaque, and only there.</summary>
+    [WindowFact]
+    public void ATrailPictureShowsOverTheSurfaceWhereItIsOpaque()
+    {
+        using var temp = new TempFolder();
+        var options = new LaunchOptions { Frames = 3, FixedDt = 1f / 60f, Seed = 1 };
+        EaselRenderTexture? picture = null;
+        var session = WindowRun.Execute(options, DesktopApp.ToGameOptions(options, temp.File("data")), [], hidden: true, afterBoot: world =>
+        {
+            world.Scenes.Register(SpheresIndex, new DelegateSceneBuilder("Trail", (w, _) =>
+            {
+                var cam = w.CreateEntity("Camera");
+                cam.Tag = Camera.MainCameraTag;
+                cam.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+                cam.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
+                picture = new EaselRenderTexture(64, 64, name: "Paper") { CpuReadback = true };
+                var camera = cam.AddComponent(new Camera { Orthographic = true, OrthographicSize = 0.5f, TargetTexture = picture });
+                camera.BackgroundColor = Easel.Color.Black;
+                // Left half of the paper wet red, right half untouched.
+                var trail = new Easel.Texture2D(2, 1, "Trail") { FilterMode = Easel.FilterMode.Point };
+                trail.SetPixel(0, 0, new Easel.Color(1f, 0f, 0f, 1f));
+                trail.SetPixel(1, 0, Easel.Color.Clear);
+                var paper = w.CreateEntity("Paper");
+                paper.AddComponent<MeshFilter>().SharedMesh = Tintwork.Scenes.Painting.PaintingArt.Quad("Paper", 1f, 1f);
+                var material = new Material("Paper") { Color = Easel.Color.White };
+                material.SetTexture(SceneRenderer.TrailTexture, trail);
+                paper.AddComponent<MeshRenderer>().SharedMaterial = material;
+            }));
+            world.Scenes.LoadScene(SpheresIndex);
+        });
+        session.World.LogFile?.Dispose();
+
+        var pixels = picture!.ColorBuffer;
+        var wet = pixels.GetPixel(16, 32);
+        var dry = pixels.GetPixel(48, 32);
+        Assert.True(wet.R > 0.9f && wet.G < 0.1f && wet.B < 0.1f, $"wet {wet}");
+        Assert.True(dry.G > 0.4f && MathF.Abs(dry.R - dry.G) < 0.1f, $"dry {dry}");
+    }
+
     private static ImageResult RenderSpheres(bool skipHiddenFaces)
     {
         using var temp = new TempFolder();

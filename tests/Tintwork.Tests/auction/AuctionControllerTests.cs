@@ -98,14 +98,14 @@ internal sealed class AuctionRig : IDisposable
     }
 }
 
-internal sealed class RecordingCoins : IAuctionCoinPresentation
+internal sealed class RecordingCoins : ICoinPresentation
 {
     public List<int> Amounts { get; } = [];
 
-    public void SetCoinAnimation(int amount)
+    public void SetCoinAnimation(int coinAmount)
     {
-        Amounts.Add(amount);
-        MoneyManager.AddCash(amount);
+        Amounts.Add(coinAmount);
+        MoneyManager.AddCash(coinAmount);
     }
 }
 

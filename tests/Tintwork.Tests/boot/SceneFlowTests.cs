@@ -97,11 +97,14 @@ public sealed class SceneFlowTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(3)]
-    public void Pressing_R_reloads_the_scene_in_play(int scene)
+    [InlineData(1, true)]
+    [InlineData(3, true)]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    public void Pressing_R_reloads_the_scene_in_play_only_for_a_developer(int scene, bool developer)
     {
         using var driver = Home();
+        Tintwork.Platform.DeveloperMode.Force(developer);
         if (scene != 1)
         {
             LevelLoader.LoadLevel(scene, false);
@@ -113,7 +116,7 @@ public sealed class SceneFlowTests
         driver.Step(3);
 
         Assert.Equal(scene, driver.Game.ActiveScene);
-        Assert.NotSame(before, driver.World.Scenes.ActiveScene);
+        Assert.Equal(developer, !ReferenceEquals(before, driver.World.Scenes.ActiveScene));
     }
 
     [Fact]

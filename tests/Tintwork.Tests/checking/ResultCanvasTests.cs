@@ -133,6 +133,45 @@ public sealed class ResultCanvasTests
     }
 
     [Theory]
+    [InlineData(false, 80, 85)]
+    [InlineData(true, 100, 95)]
+    public void The_3d_result_card_arrives_on_show_and_leaves_on_hide_with_its_own_clips(bool full, int coverage, int p)
+    {
+        var (world, result, _) = Rig();
+        var check3D = world.Assets.Load<Check3DEventChannel>(ChannelPaths.Check3D)!;
+        GameStateHandler.GameState = GameStateHandler.State._2DPainting;
+        GameStateHandler.GameState = GameStateHandler.State._3DPainting;
+        SuccessCalculator.Percentage3D = coverage;
+        var clips = full ? result.full : result.normal;
+        Assert.NotNull(clips);
+        var root = world.FindEntity(ResultCanvasBuilder.CanvasName)!;
+        var card = root.Transform.Find(ResultCanvasBuilder.CardPath)!.Entity.GetComponent<RectTransform>()!;
+        var group = root.GetComponent<CanvasGroup>()!;
+        var screenCentre = world.Screen.Width / 2f;
+
+        check3D.RaiseStartEvent(p);
+        world.StepFrames(3);
+        var arriving = result._animator!.CurrentClip;
+        world.StepFrames(90);
+        var shownAt = card.ScreenRect.Center;
+        var shownScale = card.Transform.LocalScale.X;
+        var shownAlpha = group.Alpha;
+
+        check3D.RaiseDoneEvent();
+        world.StepFrames(3);
+        var leaving = result._animator.CurrentClip;
+        world.StepFrames(90);
+
+        Assert.Same(clips!.Spawn, arriving);
+        Assert.Same(clips.Despawn, leaving);
+        Assert.Equal(screenCentre, shownAt.X, 1f);
+        Assert.Equal(1f, shownScale, 2);
+        Assert.Equal(1f, shownAlpha, 2);
+        Assert.Equal(0f, group.Alpha, 2);
+        Assert.False(group.BlocksRaycasts);
+    }
+
+    [Theory]
     [InlineData(50, Tintwork.Content.SpriteNames.ButtonGrey)]
     [InlineData(75, Tintwork.Content.SpriteNames.ButtonOrange)]
     [InlineData(85, Tintwork.Content.SpriteNames.ButtonBlue)]

@@ -39,6 +39,32 @@ public sealed class EconomyAutoplayTests
         Assert.Equal(0, driver.Game.ErrorCount);
     }
 
-    private static int Spent(AutoplayEconomyNote note) =>
-        note.Purchase is { } bought ? int.Parse(bought[(bought.LastIndexOf(' ') + 1)..], System.Globalization.CultureInfo.InvariantCulture) : 0;
+    [Fact]
+    public void With_coins_left_after_a_brush_the_bot_buys_a_table_cloth_that_the_painting_table_then_wears()
+    {
+        using var driver = GameDriver.Boot(new GameOptions { Seed = 3, Autoplay = 1 });
+        driver.Preferences.SetInt(MoneyManager.cashKey, 1000);
+        var bot = driver.Game.Bot!;
+
+        driver.WaitFor(() => driver.Game.ActiveScene == 2, "the bot to start its level", 60f);
+
+        Assert.Equal(1, driver.Preferences.GetInt(SkinButtons.SelectedIndexKey, 0));
+        Assert.Equal(SkinButtons.Used, driver.Preferences.GetInt(SkinButtons.ItemKey(1), 0));
+        Assert.Equal(SkinButtons.Owned, driver.Preferences.GetInt(SkinButtons.ItemKey(0), 0));
+        Assert.Equal(1000 - 500 - 300, MoneyManager.GetCash());
+        var table = driver.Get<Painting.SkinChanger>();
+        Assert.Same(table.skins[1], table.renderer);
+        Assert.True(table.skins[1].Entity.ActiveSelf);
+
+        driver.StepUntil(() => bot.Finished, 90f);
+        Assert.Null(bot.Failure);
+        Assert.Equal("cloth 1 for 300", Assert.Single(driver.Game.AutoplayEconomy).Cloth);
+    }
+
+    private static int Spent(AutoplayEconomyNote note) => Price(note.Purchase) + Price(note.Cloth);
+
+    private static int Price(string? bought) =>
+        bought is not null && bought.Contains(" for ", StringComparison.Ordinal)
+            ? int.Parse(bought[(bought.LastIndexOf(' ') + 1)..], System.Globalization.CultureInfo.InvariantCulture)
+            : 0;
 }

@@ -107,6 +107,20 @@ public sealed class RewardTests
         Assert.Equal(1, shop.World.Preferences.GetInt(CoinAnimation3D.SoldObjectCountKey, 0));
     }
 
+    [Fact]
+    public void A_second_payout_while_the_coins_still_fly_pays_nothing_more()
+    {
+        using var shop = new ShopWorld();
+        var rewards = Build(shop);
+
+        rewards.Coins.SetCoinAnimation(300);
+        rewards.Coins.SetCoinAnimation(300);
+
+        Assert.Equal(800, MoneyManager.GetCash());
+        Run(shop, 5f);
+        Assert.Equal(1, shop.World.Preferences.GetInt(CoinAnimation3D.SoldObjectCountKey, 0));
+    }
+
     [Theory]
     [InlineData(3, false)]
     [InlineData(4, true)]

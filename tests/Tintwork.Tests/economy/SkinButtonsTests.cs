@@ -1,4 +1,5 @@
 using Tintwork.Economy;
+using Tintwork.Scenes.Ui;
 using Tintwork.Tests.Driver;
 
 namespace Tintwork.Tests.Economy;
@@ -32,6 +33,36 @@ public sealed class SkinButtonsTests
         Assert.Equal(state, buttons[1].state);
         Assert.Equal(after, MoneyManager.GetCash());
         Assert.Equal(state == 1 ? 1 : 0, shop.World.Preferences.GetInt(SkinButtons.SelectedIndexKey, 0));
+    }
+
+    [Fact]
+    public void The_shops_cloth_row_shows_with_the_themes_and_a_cloth_bought_there_updates_the_shops_balance_and_prices()
+    {
+        using var world = new ShopWorld();
+        world.World.Preferences.SetInt(MoneyManager.cashKey, 700);
+        var shop = ShopBuilder.Build(world.World, UiFactory.ScreenCanvas(world.World, "Home", 0));
+        shop.Toggle.Open();
+        world.World.Step(0.02f);
+        var cloths = shop.Canvas.cloths!;
+        Assert.False(cloths.Entity.ActiveInHierarchy);
+        shop.Canvas.OpenThemePanel();
+        world.World.Step(0.02f);
+        Assert.True(cloths.Entity.ActiveInHierarchy);
+        Assert.Equal([1, 3, 3, 3], cloths.buttons.Select(b => b.state));
+        var theme1 = shop.Manager.themes[1];
+        Assert.Equal(ShopDesign.Default.ItemBackgrounds[1], theme1.buttonBackground!.Color);
+        Assert.Equal([ShopDesign.Default.CanBuyTag, ShopDesign.Default.CanBuyTag, ShopDesign.Default.CannotBuyTag], cloths.buttons.Skip(1).Select(b => b.purchaseImage!.Color));
+
+        cloths.buttons[2].ButtonClick();
+
+        Assert.Equal(2, cloths.Chosen);
+        Assert.Equal("100", shop.Canvas.mainCashText!.Content);
+        // Theme 1 costs 500: out of reach now, and its button says so at once.
+        Assert.Equal(ShopDesign.Default.ItemBackgrounds[2], theme1.buttonBackground.Color);
+        Assert.False(cloths.buttons[2].purchaseItem!.ActiveSelf);
+        Assert.Equal([ShopDesign.Default.CannotBuyTag, ShopDesign.Default.CannotBuyTag], cloths.buttons.Skip(1).Where(b => b.state == SkinButtons.Locked).Select(b => b.purchaseImage!.Color));
+        Assert.True(cloths.buttons[2].selectionItem!.ActiveSelf);
+        Assert.False(cloths.buttons[0].selectionItem!.ActiveSelf);
     }
 
     [Fact]

@@ -171,4 +171,26 @@ public sealed class HintTests
         driver.Step(2);
         Assert.Equal(Vector3.One, shown.LocalScale);
     }
+
+    [Fact]
+    public void One_undo_asks_for_one_level_fail_interstitial_whether_tapped_or_keyed()
+    {
+        using var table = PaintingTable.Open(1);
+        var driver = table.Driver;
+        var ads = OutsideServices.Ads!;
+        table.Dip(0);
+        table.Paint();
+        driver.StepSeconds(1f);
+        var undo = driver.Entity(Tintwork.UI.MainCameCanvasEventHandler.UndoButtonName).GetComponent<RectTransform>()!;
+        var before = ads.Count("interstitial", SDKManager.Int_InGameContinueReroll);
+
+        driver.Tap(undo.ScreenRect.Center);
+        driver.Step(2);
+        var afterTap = ads.Count("interstitial", SDKManager.Int_InGameContinueReroll);
+        driver.PressKey(Key.Backspace);
+        var afterKey = ads.Count("interstitial", SDKManager.Int_InGameContinueReroll);
+
+        Assert.Equal(before + 1, afterTap);
+        Assert.Equal(afterTap + 1, afterKey);
+    }
 }

@@ -55,6 +55,31 @@ public sealed class TutorialTests
         Assert.False(next.IsShowing);
     }
 
+    [Fact]
+    public void A_bonus_play_shows_no_guide_and_leaves_its_progress_to_the_next_level()
+    {
+        var world = CoreWorld.Create();
+        GameStatics.ResetAll();
+        _3DUI.PreBonusPanel.isBonus = true;
+        var bonus = world.Build(() => TutorialSetup.BuildPainting(world));
+        world.StepFrames(2);
+
+        Assert.False(bonus.IsShowing);
+        Assert.False(TipShown(bonus));
+        // The player's dips and strokes on the bonus level walk no hidden steps.
+        PaintingLinks.ReportDip(bonus);
+        bonus.TutoCompleteGame(false);
+        PaintingLinks.ReportDip(bonus);
+        Assert.Equal(0, TutoGuide.tutoStep);
+        Assert.Equal(0, world.Preferences.GetInt(TutoGuide.PlayKey));
+
+        _3DUI.PreBonusPanel.isBonus = false;
+        var next = world.Build(() => TutorialSetup.BuildPainting(world));
+        world.StepFrames(2);
+        Assert.True(next.IsShowing);
+        Assert.Equal(Strings.Get(StringKeys.TutorialStep0), next.txtTips!.Content);
+    }
+
     /// <summary>A single dip moves one step only, though step 0 and step 2 both ask for a dip.</summary>
     [Fact]
     public void One_dip_at_step_0_moves_to_painting_and_no_further()

@@ -117,4 +117,20 @@ public sealed class DeveloperToolsTests
         world.StepFrames(2);
         Assert.Equal(hinted, manager.isHintActivated);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_shop_coin_key_works_only_in_developer_mode(bool developer)
+    {
+        var input = new ScriptedInput();
+        var world = Fresh(input: input);
+        DeveloperMode.Force(developer);
+        var coin = world.Build(() => world.CreateEntity("Shop Coin").AddComponent<ShopCoin>());
+        world.StepFrames(1);
+        var before = MoneyManager.GetCash();
+        input.Tap(Key.M);
+        world.StepFrames(2);
+        Assert.Equal(developer ? before + coin.developerCoins : before, MoneyManager.GetCash());
+    }
 }

@@ -114,6 +114,21 @@ public sealed class BonusLevelTests
     }
 
     [Fact]
+    public void The_gear_drawn_above_the_offer_steps_aside_until_the_offer_is_answered()
+    {
+        using var driver = Home(5);
+        var gear = driver.Entity(Tintwork.Platform.SettingsSetup.ButtonName);
+        var during = Easel.UI.CanvasGroup.Resolve(gear);
+        Assert.Equal((0f, false), (during.Alpha, during.BlocksRaycasts));
+
+        driver.Get<PreBonusPanel>().NoThanks();
+        driver.Step(2);
+
+        var after = Easel.UI.CanvasGroup.Resolve(gear);
+        Assert.Equal((1f, true), (after.Alpha, after.BlocksRaycasts));
+    }
+
+    [Fact]
     public void A_bonus_play_leaves_the_kept_level_8_its_room_record_result_and_painting()
     {
         using var driver = Home(5);

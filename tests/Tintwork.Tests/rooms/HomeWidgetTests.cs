@@ -81,6 +81,24 @@ public sealed class HomeWidgetTests
         Assert.Equal(0, changer.childIndex);
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void The_developer_switch_answers_its_key_only_in_the_developer_mode(bool developer, int shown)
+    {
+        using var driver = GameDriver.Boot();
+        DeveloperMode.Force(developer);
+        var holder = driver.World.CreateEntity("Switch");
+        var children = Enumerable.Range(0, 3).Select(i => driver.World.CreateEntity("Child " + i, holder.Transform)).ToArray();
+        holder.AddComponent(new ChildChanger { childChangeKey = Key.C });
+        driver.Step();
+
+        driver.PressKey(Key.C);
+        driver.Step();
+
+        Assert.Equal(shown, Array.FindIndex(children, c => c.ActiveSelf));
+    }
+
     [Fact]
     public void Focus_panels_follow_the_focused_room_and_leave_the_channel_when_destroyed()
     {

@@ -148,4 +148,39 @@ public sealed class LevelRowTests
         Assert.Equal(shown, stars.stars.Count(s => s.ActiveSelf));
         Assert.Equal(3 - shown, stars.stars.Count(s => s.Transform.Parent!.Entity.GetComponent<Image>()!.Enabled));
     }
+
+    [Theory]
+    // screen width and height at the focus, then after a resize while the row shows; whether the panel spans the screen then
+    [InlineData(540, 960, 540, 960, false)]
+    [InlineData(720, 1600, 720, 1600, false)]
+    [InlineData(1080, 1440, 1080, 1440, true)]
+    [InlineData(1280, 1024, 1280, 1024, true)]
+    [InlineData(540, 960, 1280, 1024, true)]
+    [InlineData(1280, 1024, 540, 960, false)]
+    public void The_panel_follows_the_windows_shape_and_still_opens_on_the_next_level(int width, int height, int resizedWidth, int resizedHeight, bool spans)
+    {
+        using var driver = Home();
+        var kitchen = RoomOf(driver, 0);
+        var list = kitchen.ObjectsSO!;
+        list.playedButNotActiveObjects.Clear();
+        list.playedButNotActiveObjects.AddRange(list.allRoomObjects[..6]);
+        driver.World.Screen.Width = width;
+        driver.World.Screen.Height = height;
+        var row = Focus(driver, kitchen);
+        driver.World.Screen.Width = resizedWidth;
+        driver.World.Screen.Height = resizedHeight;
+        driver.Step(4);
+
+        var rescaler = driver.Get<ScrollPanelRescaler>();
+        Assert.Equal(spans, rescaler.IsStretched);
+        var card = rescaler.GetComponent<RectTransform>()!.ScreenRect;
+        if (spans)
+            Assert.Equal(resizedWidth, card.Width, 1f);
+        else
+            Assert.InRange(card.Width, 0.8f * resizedWidth, resizedWidth + 0.01f);
+        Assert.Equal(6, row.lastActive);
+        var viewport = row.scrollRect!.Viewport!.ScreenRect;
+        var next = row.categoryItems[7].GetComponent<RectTransform>()!.ScreenRect;
+        Assert.InRange(next.Center.X, viewport.X, viewport.X + viewport.Width);
+    }
 }

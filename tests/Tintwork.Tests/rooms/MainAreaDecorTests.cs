@@ -1,4 +1,5 @@
 using Easel;
+using Easel.UI;
 using Tintwork._3DUI;
 using Tintwork.Economy;
 using Tintwork.Hosting;
@@ -142,6 +143,9 @@ public sealed class MainAreaDecorTests
         Assert.True(overview.Frozen);
         Assert.True(view.screen!.ActiveSelf);
         Assert.All(view.homeCanvases, g => Assert.False(g.BlocksRaycasts));
+        // The gear would sit over the lobby's back button.
+        var gear = CanvasGroup.Resolve(driver.Entity(Tintwork.Platform.SettingsSetup.ButtonName));
+        Assert.Equal((0f, false), (gear.Alpha, gear.BlocksRaycasts));
         view.Close();
         Assert.False(overview.Frozen);
         Assert.False(view.screen.ActiveSelf);

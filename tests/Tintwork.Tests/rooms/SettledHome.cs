@@ -7,9 +7,9 @@ namespace Tintwork.Tests.Rooms;
 /// <summary>The real home scene once its rooms stand, as a player first gets to touch it.</summary>
 internal static class SettledHome
 {
-    public static GameDriver Home(Action<GameDriver>? prepare = null)
+    public static GameDriver Home(Action<GameDriver>? prepare = null, int? variant = null)
     {
-        var driver = GameDriver.Boot(new GameOptions { Seed = 1, StartScene = 1 });
+        var driver = GameDriver.Boot(new GameOptions { Seed = 1, StartScene = 1, Variant = variant });
         prepare?.Invoke(driver);
         Assert.True(driver.WaitForScene(1));
         driver.WaitFor(() => RoomActivationHandlerOnLoad.readyForUnlock, "the loading overlay to go");

@@ -27,13 +27,19 @@ public static class EndingArt
         var cache = world.GetOrAddService(() => new Cache());
         if (cache.Share is not null)
             return cache.Share;
+        cache.Share = new Sprite(ShareTexture(), name: "share");
+        return cache.Share;
+    }
+
+    /// <summary>The share mark's picture, drawn once per process (ahead of the first level, by <see cref="Core.LoadAhead"/>).</summary>
+    public static Texture2D ShareTexture() => Core.LoadAhead.Texture("share", () =>
+    {
         var c = new SdfCanvas(IconSize, IconSize);
         var white = Color.White;
         c.Fill(Union(Line(0.3f, 0.5f, 0.7f, 0.74f, 0.07f), Line(0.3f, 0.5f, 0.7f, 0.26f, 0.07f)), white);
         c.Fill(Union(Circle(0.3f, 0.5f, 0.13f), Circle(0.7f, 0.74f, 0.13f), Circle(0.7f, 0.26f, 0.13f)), white);
-        cache.Share = new Sprite(c.ToTexture("share"), name: "share");
-        return cache.Share;
-    }
+        return c.ToTexture("share");
+    });
 
     /// <summary>A moulded frame: a dark outer edge, a light bevel and a thin shadow where it meets the mat.</summary>
     public static Sprite Frame(World world, Color outer, Color inner, Color mat)
@@ -41,15 +47,21 @@ public static class EndingArt
         var cache = world.GetOrAddService(() => new Cache());
         if (cache.Frames.TryGetValue((outer, inner), out var sprite))
             return sprite;
+        var name = $"frame {outer} {inner}";
+        sprite = new Sprite(FrameTexture(outer, inner, mat), null, new Vector4(FrameBorder), name);
+        cache.Frames[(outer, inner)] = sprite;
+        return sprite;
+    }
+
+    /// <summary>The frame's picture, drawn once per process (ahead of the first level, by <see cref="Core.LoadAhead"/>).</summary>
+    public static Texture2D FrameTexture(Color outer, Color inner, Color mat) => Core.LoadAhead.Texture($"frame {outer} {inner} {mat}", () =>
+    {
         var c = new SdfCanvas(FrameTextureSize, FrameTextureSize);
         c.Fill(Box(0.5f, 0.5f, 0.5f, 0.5f, 0.08f), outer);
         c.Paint(Box(0.5f, 0.5f, 0.455f, 0.455f, 0.06f), p => Color.Lerp(inner, Color.Lerp(inner, Color.White, 0.35f), p.Y));
         c.Fill(Box(0.5f, 0.5f, 0.4f, 0.4f, 0.03f), outer);
         c.Fill(Box(0.5f, 0.5f, 0.385f, 0.385f, 0.02f), Color.Lerp(mat, Color.Black, 0.12f));
         c.Fill(Box(0.5f, 0.497f, 0.378f, 0.378f, 0.02f), mat);
-        var name = $"frame {outer} {inner}";
-        sprite = new Sprite(c.ToTexture(name), null, new Vector4(FrameBorder), name);
-        cache.Frames[(outer, inner)] = sprite;
-        return sprite;
-    }
+        return c.ToTexture($"frame {outer} {inner}");
+    });
 }

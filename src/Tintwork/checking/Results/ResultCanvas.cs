@@ -25,8 +25,9 @@ public sealed class ResultCanvas : Component
 
     public static readonly string Activated = "Activated";
 
-    public AnimationClip? normal;
-    public AnimationClip? full;
+    /// <summary>The 3D stage's own way in and out for a result; "full" is the one shown when the object is fully covered but the result is not perfect.</summary>
+    public ResultClips? normal;
+    public ResultClips? full;
     public Entity? winPanel;
     public Entity? losePanel;
     public CheckEventChannel? _checkEventChannel;
@@ -110,19 +111,28 @@ public sealed class ResultCanvas : Component
 
     private void OnGameStateChanged(GameStateHandler.State state)
     {
-        if (state != GameStateHandler.State._3DPainting || _animatorOverriderMono is null)
+        if (state != GameStateHandler.State._3DPainting || _animatorOverriderMono is null || _stageClipsApplied)
             return;
+        _stageClipsApplied = true;
+        // Each clip replaces only its own direction: one clip for both would bring the card in when it should leave.
         if (normal is not null)
         {
-            _animatorOverriderMono.OverrideAnimation(normal, "SpawnAnimation");
-            _animatorOverriderMono.OverrideAnimation(normal, "DespawnAnimation");
+            _animatorOverriderMono.OverrideAnimation(normal.Spawn, SpawnAnimation);
+            _animatorOverriderMono.OverrideAnimation(normal.Despawn, DespawnAnimation);
         }
         if (full is not null)
         {
-            _animatorOverriderMono.OverrideAnimation(full, "DespawnAnimationFull");
-            _animatorOverriderMono.OverrideAnimation(full, "SpawnAnimationFull");
+            _animatorOverriderMono.OverrideAnimation(full.Despawn, DespawnAnimationFull);
+            _animatorOverriderMono.OverrideAnimation(full.Spawn, SpawnAnimationFull);
         }
     }
+
+    public const string SpawnAnimation = "SpawnAnimation";
+    public const string DespawnAnimation = "DespawnAnimation";
+    public const string SpawnAnimationFull = "SpawnAnimationFull";
+    public const string DespawnAnimationFull = "DespawnAnimationFull";
+
+    private bool _stageClipsApplied;
 
     public void SetTexts(string text)
     {
@@ -147,3 +157,6 @@ public sealed class ResultCanvas : Component
 
     public void StartComparisionPanelBackgroundFill() => _comparisionPanel?.StartFill();
 }
+
+/// <summary>How the result card arrives and how it leaves.</summary>
+public sealed record ResultClips(AnimationClip Spawn, AnimationClip Despawn);

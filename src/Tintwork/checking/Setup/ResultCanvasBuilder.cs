@@ -18,13 +18,13 @@ public static class ResultCanvasBuilder
 {
     public const string CanvasName = "Result Canvas";
     public const string HiddenState = "Hidden";
-    public const string SpawnState = "SpawnAnimation";
-    public const string SpawnFullState = "SpawnAnimationFull";
+    public const string SpawnState = ResultCanvas.SpawnAnimation;
+    public const string SpawnFullState = ResultCanvas.SpawnAnimationFull;
     public const string ShownState = "Shown";
     public const string ShownPerfectState = "ShownPerfect";
     public const string ShownLoseState = "ShownLose";
-    public const string DespawnState = "DespawnAnimation";
-    public const string DespawnFullState = "DespawnAnimationFull";
+    public const string DespawnState = ResultCanvas.DespawnAnimation;
+    public const string DespawnFullState = ResultCanvas.DespawnAnimationFull;
     public const string CardPath = "Card";
     public const string PerfectButtonsPath = "Card/Perfect Buttons";
     public const string LoseButtonsPath = "Card/Lose Buttons";
@@ -115,6 +115,8 @@ public static class ResultCanvasBuilder
             nextLevel1 = nextText,
             complete1 = completeText,
             skipLevelText = skipText,
+            normal = StageClips(d),
+            full = StageFullClips(d),
         };
         canvas.Entity.AddComponent(result);
         return result;
@@ -246,8 +248,13 @@ public static class ResultCanvasBuilder
             c.AddTransition(from, ShownState).WithExitTime(1f);
         }
         c.AddTransition(SpawnFullState, DespawnFullState).When(ResultCanvas.Activated, ConditionMode.IfNot);
-        foreach (var from in new[] { SpawnState, ShownState, ShownPerfectState, ShownLoseState })
-            c.AddTransition(from, DespawnState).When(ResultCanvas.Activated, ConditionMode.IfNot);
+        c.AddTransition(SpawnState, DespawnState).When(ResultCanvas.Activated, ConditionMode.IfNot);
+        // A card leaves the way it came: the shown states are shared, so "FullButNot" picks the way out.
+        foreach (var from in new[] { ShownState, ShownPerfectState, ShownLoseState })
+        {
+            c.AddTransition(from, DespawnFullState).When(ResultCanvas.Activated, ConditionMode.IfNot).When(ResultCanvas.FullButNot);
+            c.AddTransition(from, DespawnState).When(ResultCanvas.Activated, ConditionMode.IfNot).When(ResultCanvas.FullButNot, ConditionMode.IfNot);
+        }
         c.AddTransition(DespawnState, HiddenState).WithExitTime(1f);
         c.AddTransition(DespawnFullState, HiddenState).WithExitTime(1f);
         return c;
@@ -273,6 +280,61 @@ public static class ResultCanvasBuilder
         ButtonsAlpha(clip, PerfectButtonsPath, (0f, 0f), (t, 0f));
         ButtonsAlpha(clip, LoseButtonsPath, (0f, 0f), (t, 0f));
         return clip;
+    }
+
+    /// <summary>The 3D stage's card: in from the right, out to the left.</summary>
+    public static ResultClips StageClips(ResultDesign d)
+    {
+        var t = d.StageSpawnSeconds;
+        var spawn = new AnimationClip("Stage Spawn", t);
+        CardAcross(spawn, (0f, d.StageCardAwayX), (t * 0.75f, -40f), (t, 0f));
+        CardAt(spawn, d, (0f, 0f), (t, 0f));
+        CardScale(spawn, (0f, 1f), (t, 1f));
+        RootAlpha(spawn, (0f, 0f), (t * 0.4f, 1f), (t, 1f));
+        HideEndButtons(spawn, t);
+        var u = d.StageDespawnSeconds;
+        var despawn = new AnimationClip("Stage Despawn", u);
+        CardAcross(despawn, (0f, 0f), (u, -d.StageCardAwayX));
+        CardAt(despawn, d, (0f, 0f), (u, 0f));
+        CardScale(despawn, (0f, 1f), (u, 1f));
+        RootAlpha(despawn, (0f, 1f), (u * 0.6f, 1f), (u, 0f));
+        HideEndButtons(despawn, u);
+        return new ResultClips(spawn, despawn);
+    }
+
+    /// <summary>The card of a fully covered object: it pops up in place and shrinks away.</summary>
+    public static ResultClips StageFullClips(ResultDesign d)
+    {
+        var t = d.StageSpawnSeconds;
+        var spawn = new AnimationClip("Stage Spawn Full", t);
+        CardAcross(spawn, (0f, 0f), (t, 0f));
+        CardAt(spawn, d, (0f, 0f), (t, 0f));
+        CardScale(spawn, (0f, d.StageFullStartScale), (t * 0.7f, d.StageFullOvershoot), (t, 1f));
+        RootAlpha(spawn, (0f, 0f), (t * 0.3f, 1f), (t, 1f));
+        HideEndButtons(spawn, t);
+        var u = d.StageDespawnSeconds;
+        var despawn = new AnimationClip("Stage Despawn Full", u);
+        CardAcross(despawn, (0f, 0f), (u, 0f));
+        CardAt(despawn, d, (0f, 0f), (u, 0f));
+        CardScale(despawn, (0f, 1f), (u, d.StageFullStartScale));
+        RootAlpha(despawn, (0f, 1f), (u, 0f));
+        HideEndButtons(despawn, u);
+        return new ResultClips(spawn, despawn);
+    }
+
+    private static void HideEndButtons(AnimationClip clip, float length)
+    {
+        ButtonsAlpha(clip, PerfectButtonsPath, (0f, 0f), (length, 0f));
+        ButtonsAlpha(clip, LoseButtonsPath, (0f, 0f), (length, 0f));
+    }
+
+    private static void CardAcross(AnimationClip clip, params (float Time, float X)[] keys) =>
+        clip.AddCurve(CardPath, ClipProperty.AnchoredPositionX, AnimationCurve.Smooth(keys));
+
+    private static void CardScale(AnimationClip clip, params (float Time, float Scale)[] keys)
+    {
+        clip.AddCurve(CardPath, ClipProperty.LocalScaleX, AnimationCurve.Smooth(keys));
+        clip.AddCurve(CardPath, ClipProperty.LocalScaleY, AnimationCurve.Smooth(keys));
     }
 
     private static AnimationClip ButtonsIn(string name, string path, ResultDesign d)

@@ -72,6 +72,15 @@ public sealed record ResultDesign
     public float SpawnSeconds { get; init; } = 0.45f;
     public float DespawnSeconds { get; init; } = 0.35f;
 
+    /// <summary>On the 3D stage the card slides in from the right under the turning object and out to the left, like a page turned.</summary>
+    public float StageCardAwayX { get; init; } = 1300f;
+    public float StageSpawnSeconds { get; init; } = 0.5f;
+    public float StageDespawnSeconds { get; init; } = 0.35f;
+
+    /// <summary>A fully covered object's card pops up from small with a little overshoot, and shrinks away.</summary>
+    public float StageFullStartScale { get; init; } = 0.55f;
+    public float StageFullOvershoot { get; init; } = 1.08f;
+
     /// <summary>How long after the card lands the perfect or retry button fades in (the bar fills first).</summary>
     public float ButtonsDelaySeconds { get; init; } = 1.0f;
     public float ButtonsFadeSeconds { get; init; } = 0.3f;

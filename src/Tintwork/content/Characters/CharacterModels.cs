@@ -127,7 +127,7 @@ public static class CharacterModels
         Shapes.Revolve(b, "Dress", new Profile(V(0f, 0.055f), V(hem * 1.12f, 0.06f), V(waist * 0.92f, 0.3f), V(chest * 0.98f, 0.44f),
             V(0.1f, 0.56f), V(0f, 0.6f)), Id, bottomExposed: false, 2, 4);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-            Shapes.Sphere(b, "Shoes", M(side * 0.085f, 0.035f, -0.03f, 0.07f, 0.045f, 0.1f), bottomExposed: false);
+            Shapes.Sphere(b, "Shoes", M(side * 0.085f, 0.035f, -0.03f, 0.07f, 0.045f, 0.1f), SmallPartAround, bottomExposed: false);
     }
 
     private static void Face(ModelBuilder b)
@@ -135,11 +135,11 @@ public static class CharacterModels
         var c = HeadCentre;
         Shapes.Sphere(b, "Skin", Uniform(HeadRadius, c.X, c.Y, c.Z));
         // A nose a touch forward of the face, then the features just proud of the head's surface.
-        Shapes.Sphere(b, "Skin", Uniform(0.028f, 0f, c.Y - 0.02f, c.Z - HeadRadius + 0.004f));
+        Shapes.Sphere(b, "Skin", Uniform(0.028f, 0f, c.Y - 0.02f, c.Z - HeadRadius + 0.004f), SmallPartAround);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Shapes.Sphere(b, "Eyes", M(side * 0.06f, c.Y + 0.03f, c.Z - 0.152f, 0.022f, 0.03f, 0.014f));
-            Shapes.Sphere(b, "Cheeks", M(side * 0.1f, c.Y - 0.04f, c.Z - 0.128f, 0.032f, 0.022f, 0.012f, ry: side * 40f));
+            Shapes.Sphere(b, "Eyes", M(side * 0.06f, c.Y + 0.03f, c.Z - 0.152f, 0.022f, 0.03f, 0.014f), SmallPartAround);
+            Shapes.Sphere(b, "Cheeks", M(side * 0.1f, c.Y - 0.04f, c.Z - 0.128f, 0.032f, 0.022f, 0.012f, ry: side * 40f), SmallPartAround);
         }
         Shapes.Tube(b, "Mouth", t => new Vector3(-0.045f + 0.09f * t, c.Y - 0.07f - 0.018f * MathF.Sin(MathF.PI * t), c.Z - 0.152f + 0.012f * MathF.Sin(MathF.PI * t)),
             Vector3.UnitZ, 0.009f, Id);
@@ -198,12 +198,12 @@ public static class CharacterModels
         var leftShoulder = Shoulder with { X = -Shoulder.X };
         var leftHand = new Vector3(-Shoulder.X - reach - 0.02f, 0.3f, -0.02f);
         Shapes.Tube(b, "Coat", t => Vector3.Lerp(leftShoulder, leftHand, t), Vector3.UnitZ, 0.042f, Id);
-        Shapes.Sphere(b, "Skin", Uniform(0.045f, leftHand.X, leftHand.Y - 0.02f, leftHand.Z));
+        Shapes.Sphere(b, "Skin", Uniform(0.045f, leftHand.X, leftHand.Y - 0.02f, leftHand.Z), SmallPartAround);
 
         // The paddle arm hangs at the right, the paddle held low by the side; raising it turns the whole arm.
         var hand = new Vector3(Shoulder.X + reach + 0.02f, 0.3f, -0.02f);
         Shapes.Tube(b, "Sleeve", t => Vector3.Lerp(Shoulder, hand, t), Vector3.UnitZ, 0.042f, Id);
-        Shapes.Sphere(b, "Hand", Uniform(0.045f, hand.X, hand.Y - 0.02f, hand.Z));
+        Shapes.Sphere(b, "Hand", Uniform(0.045f, hand.X, hand.Y - 0.02f, hand.Z), SmallPartAround);
         if (!paddle)
             return;
         var down = Vector3.Normalize(hand - Shoulder);
@@ -214,8 +214,14 @@ public static class CharacterModels
         // The disc faces −z, the way the character looks.
         Shapes.Revolve(b, "Paddle Face", new Profile(V(0f, -0.012f), V(0.08f, -0.012f), V(0.085f, 0f), V(0.08f, 0.012f), V(0f, 0.012f)),
             M(face.X, face.Y, face.Z, rx: -90f, rz: tilt), bottomExposed: true, 2);
-        Shapes.Sphere(b, "Paddle Mark", M(face.X, face.Y, face.Z - 0.012f, 0.05f, 0.05f, 0.006f));
+        Shapes.Sphere(b, "Paddle Mark", M(face.X, face.Y, face.Z - 0.012f, 0.05f, 0.05f, 0.006f), SmallPartAround);
     }
+
+    /// <summary>
+    /// Segments around the small features (eyes, cheeks, nose, hands, shoes): a few pixels wide in the hall,
+    /// they look as round with sixteen as with the default forty-eight, and the crowd draws a third fewer triangles.
+    /// </summary>
+    private const int SmallPartAround = 16;
 
     private static Vector2 V(float r, float y) => new(r, y);
 

@@ -7,16 +7,22 @@ namespace Tintwork.Content;
 /// <summary>
 /// The game's objects by name, built procedurally on first use and shared afterwards (treat the meshes
 /// as read-only; clone before deforming). A model stays shared while anything holds it; of the rest only
-/// the most recent are kept, since a long play meets every model and each, with its ray-cast tree, is
-/// about a megabyte.
+/// the most recent are kept, within a count and a byte budget, since a long play meets every model and
+/// each, with its ray-cast tree, takes one to eight megabytes.
 /// </summary>
 public static class ModelLibrary
 {
     /// <summary>Models kept after their last user let go: a level's object, its decor and the rooms'.</summary>
     internal const int RecentCapacity = 12;
 
+    /// <summary>Bytes those may take; the newest model is kept whatever its size.</summary>
+    internal const long RecentBytes = 16L << 20;
+
+    // A ray-cast tree keeps three corners, an index and a share of the nodes for each triangle.
+    private const long TreeBytesPerTriangle = 64;
+
     private static readonly ConcurrentDictionary<string, WeakReference<Model>> Cache = new(StringComparer.Ordinal);
-    private static readonly List<Model> Recent = [];
+    private static readonly RecentItems<Model> Recent = new(RecentCapacity, RecentBytes, BytesOf);
 
     // A scene holds a model's meshes, not the model: each mesh keeps its model alive, so a model still
     // drawn is never built a second time.
@@ -47,10 +53,7 @@ public static class ModelLibrary
                 foreach (var part in model.Parts)
                     Owners.AddOrUpdate(part.Mesh, model);
             }
-            Recent.Remove(model);
-            Recent.Insert(0, model);
-            if (Recent.Count > RecentCapacity)
-                Recent.RemoveRange(RecentCapacity, Recent.Count - RecentCapacity);
+            Recent.Touch(model);
             return model;
         }
     }
@@ -59,6 +62,18 @@ public static class ModelLibrary
     {
         model = Contains(name) ? Get(name) : null;
         return model is not null;
+    }
+
+    /// <summary>The model's meshes and the ray-cast tree its main mesh gets once hit.</summary>
+    internal static long BytesOf(Model model)
+    {
+        var bytes = model.Mesh.ArrayBytes + model.Mesh.SubMeshes.Sum(s => s.Length) / 3 * TreeBytesPerTriangle;
+        foreach (var part in model.Parts)
+        {
+            if (!ReferenceEquals(part.Mesh, model.Mesh))
+                bytes += part.Mesh.ArrayBytes;
+        }
+        return bytes;
     }
 
     private static Model Build(string name)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Easel;
 
 namespace Tintwork.Content;
@@ -6,6 +7,8 @@ namespace Tintwork.Content;
 /// <summary>
 /// Draws shapes given as signed distance functions in unit coordinates (0..1 across, y up, negative
 /// inside). Coverage comes from the distance in pixels, so every edge is anti-aliased at any size.
+/// Pictures are drawn while a scene loads, millions of calls in one frame, before the runtime would
+/// optimise code it has just met; the per-pixel code here is therefore compiled optimised from the start.
 /// </summary>
 internal sealed class SdfCanvas
 {
@@ -27,39 +30,72 @@ internal sealed class SdfCanvas
     public void Fill(Func<Vector2, float> sdf, Color color) => Paint(sdf, _ => color);
 
     /// <summary>Fills with a colour that varies across the shape (gradients, highlights).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Paint(Func<Vector2, float> sdf, Func<Vector2, Color> color)
     {
-        for (var y = 0; y < Height; y++)
+        foreach (var (x0, y0, x1, y1) in TilesNear(sdf))
         {
-            for (var x = 0; x < Width; x++)
+            for (var y = y0; y < y1; y++)
             {
-                var p = new Vector2((x + 0.5f) / Scale, (y + 0.5f) / Scale);
-                var coverage = Math.Clamp(0.5f - sdf(p) * Scale, 0f, 1f);
-                if (coverage <= 0f)
-                    continue;
-                var c = color(p);
-                var a = c.A * coverage;
-                ref var dst = ref _premultiplied[y * Width + x];
-                dst = new Vector4(c.R * a, c.G * a, c.B * a, a) + dst * (1f - a);
+                for (var x = x0; x < x1; x++)
+                {
+                    var p = new Vector2((x + 0.5f) / Scale, (y + 0.5f) / Scale);
+                    var coverage = Math.Clamp(0.5f - sdf(p) * Scale, 0f, 1f);
+                    if (coverage <= 0f)
+                        continue;
+                    var c = color(p);
+                    var a = c.A * coverage;
+                    ref var dst = ref _premultiplied[y * Width + x];
+                    dst = new Vector4(c.R * a, c.G * a, c.B * a, a) + dst * (1f - a);
+                }
             }
         }
     }
 
     /// <summary>Erases inside the shape (holes, cut-outs).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Cut(Func<Vector2, float> sdf)
     {
-        for (var y = 0; y < Height; y++)
+        foreach (var (x0, y0, x1, y1) in TilesNear(sdf))
         {
-            for (var x = 0; x < Width; x++)
+            for (var y = y0; y < y1; y++)
             {
-                var p = new Vector2((x + 0.5f) / Scale, (y + 0.5f) / Scale);
-                var coverage = Math.Clamp(0.5f - sdf(p) * Scale, 0f, 1f);
-                _premultiplied[y * Width + x] *= 1f - coverage;
+                for (var x = x0; x < x1; x++)
+                {
+                    var p = new Vector2((x + 0.5f) / Scale, (y + 0.5f) / Scale);
+                    var coverage = Math.Clamp(0.5f - sdf(p) * Scale, 0f, 1f);
+                    _premultiplied[y * Width + x] *= 1f - coverage;
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The canvas's tiles that may hold a pixel the shape covers. Shapes are mostly small on their canvas,
+    /// so most tiles are far outside: one distance at a tile's centre shows it, since a distance field
+    /// changes no faster than the distance itself (twice that is allowed for the squeezed shapes).
+    /// </summary>
+    private IEnumerable<(int X0, int Y0, int X1, int Y1)> TilesNear(Func<Vector2, float> sdf)
+    {
+        const int tile = 8;
+        const float slope = 2f;
+        for (var y0 = 0; y0 < Height; y0 += tile)
+        {
+            var y1 = Math.Min(Height, y0 + tile);
+            for (var x0 = 0; x0 < Width; x0 += tile)
+            {
+                var x1 = Math.Min(Width, x0 + tile);
+                var centre = new Vector2((x0 + x1) * 0.5f / Scale, (y0 + y1) * 0.5f / Scale);
+                var reach = 0.5f * MathF.Sqrt((x1 - x0) * (x1 - x0) + (y1 - y0) * (y1 - y0));
+                if (sdf(centre) * Scale > 0.5f + slope * reach)
+                    continue;
+                yield return (x0, y0, x1, y1);
             }
         }
     }
 
     /// <summary>A soft radial fade: full alpha at the centre to none at the radius.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Glow(Vector2 centre, float radius, Color color)
     {
         for (var y = 0; y < Height; y++)
@@ -75,6 +111,7 @@ internal sealed class SdfCanvas
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Texture2D ToTexture(string name)
     {
         var texture = new Texture2D(Width, Height, name);
@@ -97,20 +134,20 @@ internal sealed class SdfCanvas
 /// <summary>Signed distance functions in unit coordinates, and ways to combine them.</summary>
 internal static class Sdf
 {
-    public static Func<Vector2, float> Circle(float cx, float cy, float r) => p => Vector2.Distance(p, new Vector2(cx, cy)) - r;
+    public static Func<Vector2, float> Circle(float cx, float cy, float r) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) => Vector2.Distance(p, new Vector2(cx, cy)) - r;
 
     public static Func<Vector2, float> Ring(float cx, float cy, float r, float width) =>
-        p => MathF.Abs(Vector2.Distance(p, new Vector2(cx, cy)) - r) - width / 2f;
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) => MathF.Abs(Vector2.Distance(p, new Vector2(cx, cy)) - r) - width / 2f;
 
     /// <summary>Box by centre and half size, corners rounded by <paramref name="radius"/>.</summary>
-    public static Func<Vector2, float> Box(float cx, float cy, float hx, float hy, float radius = 0f) => p =>
+    public static Func<Vector2, float> Box(float cx, float cy, float hx, float hy, float radius = 0f) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) =>
     {
         var q = Vector2.Abs(p - new Vector2(cx, cy)) - new Vector2(hx - radius, hy - radius);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
     };
 
     /// <summary>A stroke from a to b with round caps.</summary>
-    public static Func<Vector2, float> Line(float ax, float ay, float bx, float by, float width) => p =>
+    public static Func<Vector2, float> Line(float ax, float ay, float bx, float by, float width) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) =>
     {
         var a = new Vector2(ax, ay);
         var ab = new Vector2(bx, by) - a;
@@ -119,7 +156,7 @@ internal static class Sdf
     };
 
     /// <summary>A stroke along a circle from angle a0 to a1 (degrees, counter-clockwise) with round caps.</summary>
-    public static Func<Vector2, float> Arc(float cx, float cy, float r, float width, float a0, float a1) => p =>
+    public static Func<Vector2, float> Arc(float cx, float cy, float r, float width, float a0, float a1) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) =>
     {
         var c = new Vector2(cx, cy);
         var d = p - c;
@@ -132,7 +169,7 @@ internal static class Sdf
         return MathF.Min(Vector2.Distance(p, End(a0)), Vector2.Distance(p, End(a1))) - width / 2f;
     };
 
-    public static Func<Vector2, float> Polygon(params Vector2[] points) => p =>
+    public static Func<Vector2, float> Polygon(params Vector2[] points) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) =>
     {
         var d = float.MaxValue;
         var inside = false;
@@ -161,21 +198,32 @@ internal static class Sdf
         return Polygon(points);
     }
 
-    public static Func<Vector2, float> Union(params Func<Vector2, float>[] shapes) => p => shapes.Min(s => s(p));
+    public static Func<Vector2, float> Union(params Func<Vector2, float>[] shapes) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) =>
+    {
+        // The nearest shape, NaN as soon as one gives it, as Enumerable.Min has it, without its per-pixel closure.
+        var d = shapes[0](p);
+        for (var i = 1; i < shapes.Length && !float.IsNaN(d); i++)
+        {
+            var next = shapes[i](p);
+            if (next < d || float.IsNaN(next))
+                d = next;
+        }
+        return d;
+    };
 
-    public static Func<Vector2, float> Subtract(Func<Vector2, float> shape, Func<Vector2, float> hole) => p => MathF.Max(shape(p), -hole(p));
+    public static Func<Vector2, float> Subtract(Func<Vector2, float> shape, Func<Vector2, float> hole) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) => MathF.Max(shape(p), -hole(p));
 
     /// <summary>Grows (positive) or shrinks the shape; shrinking a polygon then growing rounds its corners.</summary>
-    public static Func<Vector2, float> Offset(Func<Vector2, float> shape, float by) => p => shape(p) - by;
+    public static Func<Vector2, float> Offset(Func<Vector2, float> shape, float by) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) => shape(p) - by;
 
     /// <summary>The band of the given width along the shape's edge.</summary>
-    public static Func<Vector2, float> Outline(Func<Vector2, float> shape, float width) => p => MathF.Abs(shape(p)) - width / 2f;
+    public static Func<Vector2, float> Outline(Func<Vector2, float> shape, float width) => [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) => MathF.Abs(shape(p)) - width / 2f;
 
     public static Func<Vector2, float> Rotate(Func<Vector2, float> shape, float cx, float cy, float degrees)
     {
         var (s, c) = MathF.SinCos(-degrees * MathF.PI / 180f);
         var centre = new Vector2(cx, cy);
-        return p =>
+        return [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) =>
         {
             var d = p - centre;
             return shape(centre + new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c));

@@ -52,7 +52,8 @@ public sealed class LevelLoader : Component
 
     protected override void Update()
     {
-        if (World.Input.WasKeyPressed(Key.R))
+        // A developer's reload, like the other developer keys: a player's R must not throw away a level in play.
+        if (Platform.DeveloperMode.IsOn && World.Input.WasKeyPressed(Key.R))
             LoadLevel(ActiveSceneBuildIndex, false);
     }
 

@@ -12,7 +12,7 @@ namespace Tintwork.Economy;
 /// The reward presentation: the reward is stored at once, then coins fly from the lower-left corner to
 /// the balance label while it counts up. Every fifth presentation ends on the skin progress panel.
 /// </summary>
-public sealed class CoinAnimation3D : Component
+public sealed class CoinAnimation3D : Component, ICoinPresentation
 {
     public const string SoldObjectCountKey = "SoldObjectCount";
     public const int SkinPanelEvery = 5;
@@ -56,6 +56,12 @@ public sealed class CoinAnimation3D : Component
 
     public void SetCoinAnimation(int coinAmount)
     {
+        // One presentation at a time: a second payer while coins fly would credit the reward twice.
+        if (Playing)
+        {
+            World.Log.Warning("a coin presentation is already playing; " + coinAmount + " coins were not paid again");
+            return;
+        }
         soldObjectCount++;
         SoundManager.instance?.PlayEnterRoomSound();
         camera?.SetActive(true);

@@ -31,18 +31,28 @@ public static class RewardsBuilder
     public static Rewards Build(World world, RewardDesign? design = null)
     {
         var d = design ?? RewardDesign.Default;
+        var (coins, skin) = BuildPayout(world, d);
+        var win = BuildWinPanel(world, skin.Entity.Transform.Parent!, d);
+        win.ca3d = coins;
+        return new Rewards(coins, win, skin);
+    }
+
+    /// <summary>
+    /// The coin presentation with the skin progress panel its fifth showing leads to: everything a scene
+    /// needs to pay coins, with or without a level (the auction's sales use it too).
+    /// </summary>
+    public static (CoinAnimation3D Coins, SkinProgress SkinPanel) BuildPayout(World world, RewardDesign? design = null)
+    {
+        var d = design ?? RewardDesign.Default;
         var panels = UiFactory.ScreenCanvas(world, PanelCanvasName, d.PanelSortOrder).Transform;
-        var win = BuildWinPanel(world, panels, d);
         var skin = BuildSkinPanel(world, panels, d);
         // Screen menus draw over camera canvases, so the coins fly on a screen canvas above every menu.
         var flight = UiFactory.ScreenCanvas(world, FlightCanvasName, d.FlightSortOrder).Transform;
         var coins = BuildPresentation(world, flight, d);
         coins.skinProgressPanel = skin.Entity;
-        win.ca3d = coins;
-        return new Rewards(coins, win, skin);
+        return (coins, skin);
     }
 
-    /// <summary>The presentation alone, for scenes that pay without a level (the auction).</summary>
     public static CoinAnimation3D BuildPresentation(World world, Transform canvas, RewardDesign? design = null)
     {
         var d = design ?? RewardDesign.Default;

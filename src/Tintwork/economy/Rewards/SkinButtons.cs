@@ -30,6 +30,11 @@ public sealed class SkinButtons : Component
     public Entity? purchaseItem;
     public Entity? selectionItem;
 
+    /// <summary>The price tag's face: green while the balance covers the price, grey while it does not.</summary>
+    public Image? purchaseImage;
+    public Color canBuyColor = Color.White;
+    public Color cannotBuyColor = Color.White;
+
     public static string ItemKey(int listIndex) => "Item" + listIndex.ToString(CultureInfo.InvariantCulture);
 
     protected override void Start()
@@ -97,6 +102,13 @@ public sealed class SkinButtons : Component
     {
         purchaseItem?.SetActive(price);
         selectionItem?.SetActive(mark);
+        ShowAffordable();
+    }
+
+    public void ShowAffordable()
+    {
+        if (purchaseImage is not null)
+            purchaseImage.Color = MoneyManager.GetCash() >= value ? canBuyColor : cannotBuyColor;
     }
 }
 
@@ -105,6 +117,9 @@ public sealed class SkinButtonSet : Component, ISkinButtonSet
 {
     public SkinButtons[] buttons = [];
 
+    /// <summary>The shop the row sits in: a purchase changes its balance and what its other items can afford.</summary>
+    public ShopCanvas? shop;
+
     public void ClearButtons(int index)
     {
         foreach (var b in buttons)
@@ -112,5 +127,20 @@ public sealed class SkinButtonSet : Component, ISkinButtonSet
             if (b.listIndex != index)
                 b.SetState(SkinButtons.Owned);
         }
+        shop?.RefreshBalance();
+        UnlockManager.instance?.HandleAllLists();
     }
+
+    protected override void OnEnable() => MoneyManager.OnMoneyChange += ShowAffordable;
+
+    protected override void OnDisable() => MoneyManager.OnMoneyChange -= ShowAffordable;
+
+    private void ShowAffordable()
+    {
+        foreach (var b in buttons)
+            b.ShowAffordable();
+    }
+
+    /// <summary>The item in use, or −1 before the row has started.</summary>
+    public int Chosen => Array.FindIndex(buttons, b => b.state == SkinButtons.Used);
 }

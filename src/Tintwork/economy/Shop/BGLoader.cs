@@ -16,7 +16,7 @@ public sealed class BGLoader : Component
     protected override void Awake()
     {
         ThemeTemplates.Register(World);
-        bg_ID = PreBonusPanel.isBonus ? ThemeLooks.BonusId : World.Preferences.GetInt(Unlockable.SelectedBGIndex, 0);
+        bg_ID = PreBonusPanel.isBonus ? ThemeLooks.BonusId : ThemeChoice.UsedIndex(World);
         var template = World.Assets.Load<EntityTemplate>(Folder + bg_ID.ToString(CultureInfo.InvariantCulture))
                        ?? World.Assets.Load<EntityTemplate>(Folder + "0");
         template?.Instantiate(World, Transform);
@@ -50,7 +50,7 @@ public static class ThemeTemplates
         material.SetTexture(Material.BaseMap, ShopArt.Pattern(world, look));
         material.SetFloat(Material.Smoothness, 0.1f);
         floor.AddComponent<MeshRenderer>().SharedMaterial = material;
-        root.AddComponent(new ThemeDressing { sky = look.Sky, cloth = TableCloth(world, look) });
+        root.AddComponent(new ThemeDressing { sky = look.Sky, cloth = TableCloth(world, look), overCloths = look.Id == ThemeLooks.BonusId });
         return root;
     });
 
@@ -69,19 +69,26 @@ public static class ThemeTemplates
     public static readonly Vector2 TableTiles = new(5f, 10f);
 }
 
-/// <summary>Gives the main camera the theme's sky and the painting table the theme's cloth.</summary>
+/// <summary>
+/// Gives the main camera the theme's sky and the painting table the theme's cloth, unless the player chose
+/// a table cloth of their own in the shop: a cloth bought is a cloth seen. The bonus background dresses
+/// the table whatever was chosen.
+/// </summary>
 public sealed class ThemeDressing : Component
 {
     public const string TableName = "Table";
 
     public Color sky;
     public Material? cloth;
+    public bool overCloths;
 
     protected override void Start()
     {
         if (Camera.GetMain(World) is { } camera)
             camera.BackgroundColor = sky;
         if (cloth is null || World.FindEntity(TableName) is not { } table)
+            return;
+        if (!overCloths && World.Preferences.GetInt(SkinButtons.SelectedIndexKey, 0) != 0)
             return;
         foreach (var renderer in table.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
             renderer.SharedMaterial = cloth;

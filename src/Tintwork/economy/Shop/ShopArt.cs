@@ -24,7 +24,7 @@ public static class ShopArt
     {
         var cache = world.GetOrAddService(() => new Cache());
         if (!cache.Sprites.TryGetValue(key, out var sprite))
-            cache.Sprites[key] = sprite = make();
+            cache.Sprites[key] = sprite = Core.LoadAhead.Sprite("shop " + key, make);
         return sprite;
     }
 
@@ -133,7 +133,9 @@ public static class ShopArt
     });
 
     /// <summary>The floor texture a theme lays under the table; the pattern repeats eight times across.</summary>
-    public static Texture2D Pattern(World world, ThemeLook look) => Pattern(world, look, new Vector2(8f));
+    public static Texture2D Pattern(World world, ThemeLook look) => Pattern(world, look, FloorTiles);
+
+    public static readonly Vector2 FloorTiles = new(8f);
 
     /// <summary>The motif repeated <paramref name="tiles"/> times across and down, for a face that is not square.</summary>
     public static Texture2D Pattern(World world, ThemeLook look, Vector2 tiles)
@@ -142,12 +144,18 @@ public static class ShopArt
         var key = look.Name + " " + tiles;
         if (cache.Patterns.TryGetValue(key, out var texture))
             return texture;
-        var c = new SdfCanvas(PatternSize, PatternSize);
-        c.Paint(Box(0.5f, 0.5f, 0.5f, 0.5f), p => PatternAt(look, p * tiles));
-        texture = c.ToTexture("pattern " + key);
+        texture = PatternTexture(look, tiles);
         cache.Patterns[key] = texture;
         return texture;
     }
+
+    /// <summary>The pattern's picture, drawn once per process (ahead of the first level, by <see cref="Core.LoadAhead"/>).</summary>
+    public static Texture2D PatternTexture(ThemeLook look, Vector2 tiles) => Core.LoadAhead.Texture("pattern " + look.Name + " " + tiles, () =>
+    {
+        var c = new SdfCanvas(PatternSize, PatternSize);
+        c.Paint(Box(0.5f, 0.5f, 0.5f, 0.5f), p => PatternAt(look, p * tiles));
+        return c.ToTexture("pattern " + look.Name + " " + tiles);
+    });
 
     /// <summary>The motif at a point measured in tiles.</summary>
     public static Color PatternAt(ThemeLook look, Vector2 tile)

@@ -65,6 +65,7 @@ public static class ShopBuilder
             var item = Item<ThemeShopObject>(world, themeGrid.Transform, look.Name, i, d.Themes[i], ShopArt.Theme(world, look), d.LockedThemeTint, shop.mainCashText, d);
             shop.allThemeObjs.Add(item);
         }
+        shop.cloths = ClothRowBuilder.Build(world, themeGrid.Transform, shop, PaintingDesign.Default.TableCloths, d);
         shop.brushPanel = brushGrid.Entity;
         shop.themePanel = themeGrid.Entity;
         // Made last, so it finds both catalogues when it wakes, however the scene is built.

@@ -49,11 +49,14 @@ public sealed class ShopCanvas : Component
     /// <summary>One preview per brush skin; only the equipped one shows.</summary>
     public Entity[] brushes = [];
 
+    /// <summary>The table cloths on the simple skin buttons, under the themes.</summary>
+    public SkinButtonSet? cloths;
+
     /// <summary>One preview per theme, under the theme panel's preview area.</summary>
     public Entity[] themePreviews = [];
 
     private int _shownBrush = -1;
-    private int _shownTheme = -1;
+    private int _seenTheme = int.MinValue;
 
     static ShopCanvas() => GameStatics.OnReset(() => parentName = "");
 
@@ -72,8 +75,8 @@ public sealed class ShopCanvas : Component
         if (brush != _shownBrush)
             ClearButtons(brush);
         var theme = World.Preferences.GetInt(Unlockable.SelectedBGIndex, 0);
-        if (theme != _shownTheme)
-            ShowTheme(theme);
+        if (theme != _seenTheme)
+            ShowTheme(ThemeChoice.UsedIndex(World));
     }
 
     public void OpenBrushPanel() => Open(brush: true);
@@ -93,7 +96,7 @@ public sealed class ShopCanvas : Component
         foreach (var item in brush ? allBrushObjs : allThemeObjs)
             item.ShowRewardButton(ready);
         if (!brush)
-            ShowTheme(World.Preferences.GetInt(Unlockable.SelectedBGIndex, 0));
+            ShowTheme(ThemeChoice.UsedIndex(World));
     }
 
     public void ClearButtons(int index)
@@ -104,12 +107,15 @@ public sealed class ShopCanvas : Component
         ShowBalance();
     }
 
+    /// <summary>The preview shows the theme the shop's buttons call used, which a damaged theme file makes theme 0.</summary>
     private void ShowTheme(int index)
     {
-        _shownTheme = index;
+        _seenTheme = World.Preferences.GetInt(Unlockable.SelectedBGIndex, 0);
         for (var i = 0; i < themePreviews.Length; i++)
             themePreviews[i].SetActive(i == index);
     }
+
+    public void RefreshBalance() => ShowBalance();
 
     private void ShowBalance()
     {
@@ -167,7 +173,7 @@ public sealed class ShopCanvasToggle : Component
     }
 }
 
-/// <summary>The shop's free-coins button: a video pays a thousand coins. Developer builds add coins on M.</summary>
+/// <summary>The shop's free-coins button: a video pays a thousand coins. In developer mode M adds coins.</summary>
 public sealed class ShopCoin : Component
 {
     public static event Action? OnCashReward;
@@ -188,7 +194,7 @@ public sealed class ShopCoin : Component
 
     protected override void Update()
     {
-        if (DeveloperBuild.Enabled && World.Input.WasKeyPressed(Key.M))
+        if (Platform.DeveloperMode.IsOn && World.Input.WasKeyPressed(Key.M))
             Grant(developerCoins);
     }
 
@@ -199,14 +205,4 @@ public sealed class ShopCoin : Component
             mainCashText.Content = CashText.Format(MoneyManager.GetCash());
         OnCashReward?.Invoke();
     }
-}
-
-/// <summary>Whether developer shortcuts work: in debug builds only.</summary>
-public static class DeveloperBuild
-{
-#if DEBUG
-    public const bool Enabled = true;
-#else
-    public const bool Enabled = false;
-#endif
 }

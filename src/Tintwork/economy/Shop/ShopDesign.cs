@@ -37,6 +37,9 @@ public sealed record ShopDesign
     public int VideoCoins { get; init; } = 1000;
     public int DeveloperCoins { get; init; } = 100000;
 
+    /// <summary>The table cloths on the simple skin buttons: the first is the table's own, the others are bought.</summary>
+    public IReadOnlyList<int> ClothPrices { get; init; } = [0, 300, 600, 900];
+
     // ---- colours ------------------------------------------------------------------------------
     public Color Shade { get; init; } = new(0.2f, 0.16f, 0.3f, 0.55f);
     public Color Card { get; init; } = Color.FromBytes(0xFF, 0xF8, 0xF0);
@@ -85,6 +88,12 @@ public sealed record ShopDesign
     public Vector2 ItemSize { get; init; } = new(270, 200);
     public Vector2 ItemSpacing { get; init; } = new(30, 20);
     public int Columns { get; init; } = 3;
+    /// <summary>The cloth row sits under the theme grid's three rows, inside the theme panel, above the free-coins button.</summary>
+    public float ClothRowTop { get; init; } = -672f;
+    public float ClothHeadingFont { get; init; } = 40f;
+    public Vector2 ClothSize { get; init; } = new(196, 140);
+    public float ClothGap { get; init; } = 24f;
+    public Vector2 ClothSwatchSize { get; init; } = new(150, 64);
     public Vector2 FreeCoinsPosition { get; init; } = new(0, 72);
     public Vector2 FreeCoinsSize { get; init; } = new(460, 100);
 

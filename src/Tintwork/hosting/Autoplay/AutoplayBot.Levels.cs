@@ -35,6 +35,7 @@ public sealed partial class AutoplayBot
         foreach (var step in _economy.VisitShop())
             yield return step;
         var scene = _game!.ActiveScene;
+        Mark("pressing play");
         foreach (var step in TapUntil(() => Screen.OfTappable(World.FindEntity("Play")), () => _game.ActiveScene != scene || World.Scenes.IsLoading,
             "press play on the home screen"))
             yield return step;
@@ -45,6 +46,8 @@ public sealed partial class AutoplayBot
         Mark("auction");
         _auction ??= new AuctionAutoplay(World, (find, done, what) => TapUntil(find, done, what), Seconds, Mark);
         foreach (var step in _auction.Sell())
+            yield return step;
+        foreach (var step in _economy.AfterPayout())
             yield return step;
         if (_auction.LastSale is { } sale && _game!.AutoplayResults.Count > 0 && !TakeRowSale())
             _game.AutoplayResults[^1] = _game.AutoplayResults[^1] with { Sale = sale };

@@ -3,8 +3,11 @@ using Tintwork.Economy;
 
 namespace Tintwork.Hosting.Autoplay;
 
-/// <summary>The coins of one autoplayed level: the reward it paid, the balance after it and what the bot bought before it.</summary>
-public sealed record AutoplayEconomyNote(int Level, int Reward, int Balance, string? Purchase);
+/// <summary>
+/// The coins of one autoplayed level: the reward it paid, the balance after it, the brush the bot bought
+/// before it and what it did at the table cloths.
+/// </summary>
+public sealed record AutoplayEconomyNote(int Level, int Reward, int Balance, string? Purchase, string? Cloth = null);
 
 /// <summary>
 /// The bot's shopping and reward collecting, through the pointer like the rest: before a level it buys
@@ -13,12 +16,14 @@ public sealed record AutoplayEconomyNote(int Level, int Reward, int Balance, str
 /// </summary>
 internal sealed class EconomyAutoplay(AutoplayBot bot)
 {
+    private readonly ClothAutoplay _cloths = new(bot);
     private string? _purchase;
+    private string? _cloth;
     private int _reward;
 
     private World World => bot.World;
 
-    /// <summary>Opens the shop when a brush is within reach, buys it, glances at the themes and closes it.</summary>
+    /// <summary>Opens the shop when a brush is within reach, buys it, glances at the themes, tries the cloths and closes it.</summary>
     public IEnumerable<object?> VisitShop()
     {
         if (World.FindEntity(ShopBuilder.OpenName) is not { } door || bot.Screen.OfTappable(door) is null)
@@ -51,6 +56,9 @@ internal sealed class EconomyAutoplay(AutoplayBot bot)
         bot.Mark("shop themes");
         foreach (var step in bot.Seconds(1f))
             yield return step;
+        foreach (var step in _cloths.Visit(shop!))
+            yield return step;
+        _cloth = _cloths.Choice;
         var close = shop!.Transform.Find("Shade/Card/" + ShopBuilder.CloseName)?.Entity;
         foreach (var step in bot.TapUntil(() => bot.Screen.OfTappable(close), () => !shop.Entity.ActiveInHierarchy, "close the shop"))
             yield return step;
@@ -74,6 +82,21 @@ internal sealed class EconomyAutoplay(AutoplayBot bot)
             yield return step;
         _reward = video ? 2 * win.amount : win.amount;
         bot.Mark("coins flying");
+        foreach (var step in LandCoins())
+            yield return step;
+    }
+
+    /// <summary>After a payout (a sale, a reward): waits for the coins, then walks the skin progress panel if it opens.</summary>
+    public IEnumerable<object?> AfterPayout()
+    {
+        if (World.FindFirst<CoinAnimation3D>(includeInactive: true) is not { Playing: true })
+            yield break;
+        foreach (var step in LandCoins())
+            yield return step;
+    }
+
+    private IEnumerable<object?> LandCoins()
+    {
         var skin = World.FindFirst<SkinProgress>(includeInactive: true);
         foreach (var step in bot.WaitUntil(() => World.Scenes.IsLoading || skin is { Entity.ActiveInHierarchy: true }, 30f, "the coins to land"))
             yield return step;
@@ -104,8 +127,12 @@ internal sealed class EconomyAutoplay(AutoplayBot bot)
     /// <summary>Notes the level's coins once it is over.</summary>
     public void Note(TintworkGame game, int level)
     {
-        game.AutoplayEconomy.Add(new AutoplayEconomyNote(level, _reward, MoneyManager.GetCash(), _purchase));
+        // A bonus play is listed apart from the counted levels; a note for it would shift every later row.
+        if (_3DUI.PreBonusPanel.isBonus)
+            return;
+        game.AutoplayEconomy.Add(new AutoplayEconomyNote(level, _reward, MoneyManager.GetCash(), _purchase, _cloth));
         _purchase = null;
+        _cloth = null;
         _reward = 0;
     }
 }

@@ -87,7 +87,9 @@ public sealed class RenderTextureCamera : Component
 /// <summary>Puts the announced render texture on a material's texture property.</summary>
 public sealed class RenderTextureEventListener : Component
 {
-    public string textureProperty = "_TrailTexture";
+    public const string DefaultProperty = "_TrailTexture";
+
+    public string textureProperty = DefaultProperty;
     public Material? mat;
 
     public string BaseTexture { get; private set; } = "";

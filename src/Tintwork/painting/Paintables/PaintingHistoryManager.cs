@@ -61,7 +61,11 @@ public sealed class PaintingHistoryManager : Component
 
     protected override void Update()
     {
+        // The key stands in for the undo button, so it asks for the button's interstitial too.
         if (World.Input.WasKeyPressed(Key.Backspace))
+        {
             RollBack();
+            SDKManager.ShowInterstitial(SDKManager.Int_InGameContinueReroll);
+        }
     }
 }

@@ -36,6 +36,9 @@ public sealed class BrushPainter : PainterBase, IRecordable
 
     public event Action<bool>? OnPaintingStatusChange;
 
+    /// <summary>Each frame the brush lays paint: where, and in what colour (the wet trail follows it).</summary>
+    public event Action<Vector3, Color>? Stamped;
+
     public Texture2D? abTexture;
     public UIPointerEnterEventChannel? _uiPointerEnterEventChannel;
     public MixedColorChangedEventChannel? _mixedColorChangedEventChannel;
@@ -241,6 +244,8 @@ public sealed class BrushPainter : PainterBase, IRecordable
             surface.PaintAtPoint(brush, point);
         }
         _lastStamp = boxCount > 0 ? point : null;
+        if (_lastStamp is not null)
+            Stamped?.Invoke(point, brush.Color);
     }
 
     private void FillStroke(PaintSurface surface, Vector3 point)

@@ -49,6 +49,9 @@ public sealed class LevelImageButton : Component
     /// <summary>The panel's replay button, told about each selection.</summary>
     public LevelReplayButton? replayButton;
 
+    /// <summary>Draws the level's object for the picture; without one the level's own thumbnail is shown.</summary>
+    public LevelPictureStudio? pictures;
+
     /// <summary>Sends a kept object to the auction, after its video.</summary>
     public SelectedAuctionButton? auctionButton;
 
@@ -91,18 +94,22 @@ public sealed class LevelImageButton : Component
         button ??= GetComponent<Button>();
         btnSprite ??= Entity.Transform.Find(PictureChildName)?.Entity.GetComponent<Image>();
         var result = World.Assets.Load<PaintableObjectUISO>(LevelAssetPaths.Result(levelIndex));
-        // Made once per level shown: refilling the row for the same room makes no new textures.
-        if (_pictureLevel != levelIndex && result?.sprite is { } picture && btnSprite is not null && picture() is { } texture)
-        {
-            btnSprite.Sprite = new Sprite(texture, name: "level " + levelIndex);
-            _pictureLevel = levelIndex;
-        }
+        if (_pictureLevel != levelIndex && btnSprite is not null)
+            ShowPicture(btnSprite, result);
         numberHandleObj?.SetActive(false);
         rvItem?.SetActive(false);
         var unlocked = use2DSaveData ? result?.isUnlocked ?? false : isUnlocked;
         if (!unlocked)
             return;
         Unlock(result?.starCount ?? 0, result?.percent ?? 0);
+    }
+
+    // Refilling the row for the same room asks for nothing new; the studio keeps each level's picture.
+    private void ShowPicture(Image image, PaintableObjectUISO? result)
+    {
+        var texture = pictures is not null ? pictures.PictureFor(levelIndex) : result?.sprite?.Invoke();
+        image.Sprite = texture is null ? null : new Sprite(texture, name: "level " + levelIndex);
+        _pictureLevel = texture is null ? -1 : levelIndex;
     }
 
     public void Unlock(int stars, int percent)
@@ -115,7 +122,7 @@ public sealed class LevelImageButton : Component
         starCount = stars;
         percentageCount = percent;
         this.stars?.SetActive(true);
-        this.stars?.GetComponent<LevelMenuStar>()?.Show(stars);
+        this.stars?.GetComponent<LevelMenuStar>()?.Present(this);
         lockMark?.SetActive(false);
         // The first levels keep the plain look while the player learns the row.
         SetBack(percent == 100 && SaveSystem.Level != 3 ? perfectS : unlockS);

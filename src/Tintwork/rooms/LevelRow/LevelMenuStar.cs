@@ -27,8 +27,13 @@ public sealed class LevelMenuStar : Component
 
     protected override void OnEnable()
     {
-        if (Entity.GetComponentInParent<LevelImageButton>(includeInactive: true) is not { } button)
-            return;
+        if (Entity.GetComponentInParent<LevelImageButton>(includeInactive: true) is { } button)
+            Present(button);
+    }
+
+    /// <summary>The button's level and result; also called when a shown row is refilled, which enables nothing.</summary>
+    public void Present(LevelImageButton button)
+    {
         levelIndex = button.levelIndex;
         Show(button.starCount);
         hundred?.SetActive(SaveSystem.Checker == LevelImageButton.HighlightVariant && button.percentageCount == 100f);

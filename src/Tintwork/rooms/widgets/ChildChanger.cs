@@ -4,7 +4,7 @@ namespace Tintwork;
 
 /// <summary>
 /// A developer's switch: one child of its entity shows at a time and a key steps to the next. The key
-/// only works in developer builds.
+/// only answers in the developer mode (developer builds, or the cheat package).
 /// </summary>
 public sealed class ChildChanger : Component
 {
@@ -20,13 +20,11 @@ public sealed class ChildChanger : Component
             Transform.GetChild(0).Entity.SetActive(true);
     }
 
-#if DEBUG
     protected override void Update()
     {
-        if (World.Input.WasKeyPressed(childChangeKey))
+        if (Platform.DeveloperMode.IsOn && World.Input.WasKeyPressed(childChangeKey))
             ChangeChild();
     }
-#endif
 
     public void ChangeChild()
     {

@@ -283,13 +283,6 @@ public sealed class AuctionBiddingBuilder(AuctionDesign hall, AuctionBiddingDesi
         shadow.EffectColor = _b.BubbleShadow;
         shadow.EffectDistance = new Vector2(0f, -14f);
 
-        var balance = UiFactory.Panel(world, "Balance Pill", card.Transform, UiFactory.Centre, _b.PayoutBalancePosition, _b.PayoutBalanceSize,
-            hall.Ink, _b.PayoutBalanceSize.Y * 0.5f, raycastTarget: false);
-        var balanceCoin = CheckingSprites.Icon(world, balance.Transform, SpriteNames.Coin, new Vector2(_b.MoneyIcon));
-        balanceCoin.RectTransform.AnchoredPosition = new Vector2(-_b.PayoutBalanceSize.X * 0.5f + _b.PayoutBalanceSize.Y * 0.5f, 0f);
-        var balanceText = UiFactory.Label(world, "Balance", balance.Transform, UiFactory.Centre, new Vector2(_b.MoneyIcon * 0.4f, 0f),
-            new Vector2(_b.PayoutBalanceSize.X - _b.MoneyIcon, _b.PayoutBalanceSize.Y), "", _b.MoneyFont, hall.LightText);
-
         UiFactory.Label(world, "Sold", card.Transform, UiFactory.Centre, _b.PayoutTitlePosition, new Vector2(_b.PayoutSize.X, 120),
             Strings.Get(StringKeys.AuctionSold), _b.PayoutTitleFont, hall.Accent);
         var coinStack = CheckingSprites.Icon(world, card.Transform, SpriteNames.Coin, new Vector2(_b.PayoutCoinIcon));
@@ -303,15 +296,8 @@ public sealed class AuctionBiddingBuilder(AuctionDesign hall, AuctionBiddingDesi
         controller.noThanksText = UiFactory.Label(world, "Label", noThanks.Transform, "", _b.NoThanksFont, _b.NoThanksInk);
         controller.winNoThanksButton = noThanks;
 
-        var layer = UiFactory.Fill(world, "Flying Coins", root.Transform);
-        var flight = root.Entity.AddComponent<AuctionCoinFlight>();
-        flight.layer = layer;
-        flight.from = coinStack.RectTransform;
-        flight.to = balanceCoin.RectTransform;
-        flight.balanceText = balanceText;
-        flight.coinCount = _b.FlyingCoins;
-        flight.makeCoin = parent => CheckingSprites.Icon(world, parent, SpriteNames.Coin, new Vector2(_b.FlyingCoin));
-        controller.ca3d = flight;
+        // The sale pays through the game's one coin presentation: the balance pill, the coins, the fifth showing's gift.
+        controller.ca3d = RewardsBuilder.BuildPayout(world).Coins;
         root.Entity.SetActive(false);
         return root.Entity;
     }

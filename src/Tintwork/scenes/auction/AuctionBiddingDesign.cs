@@ -130,8 +130,6 @@ public sealed record AuctionBiddingDesign
     public Color Dim { get; init; } = new(0.18f, 0.08f, 0.16f, 0.55f);
     public Vector2 PayoutSize { get; init; } = new(880, 1020);
     public Vector2 PayoutPosition { get; init; } = new(0, -40);
-    public Vector2 PayoutBalancePosition { get; init; } = new(0, 405);
-    public Vector2 PayoutBalanceSize { get; init; } = new(340, 104);
     public float PayoutTitleFont { get; init; } = 92f;
     public Vector2 PayoutTitlePosition { get; init; } = new(0, 250);
     public float PayoutCoinIcon { get; init; } = 190f;
@@ -146,6 +144,4 @@ public sealed record AuctionBiddingDesign
     public Vector2 NoThanksSize { get; init; } = new(560, 90);
     public float NoThanksFont { get; init; } = 44f;
     public Color NoThanksInk { get; init; } = Hex(0x8C, 0x7F, 0xB3);
-    public float FlyingCoin { get; init; } = 84f;
-    public int FlyingCoins { get; init; } = 14;
 }

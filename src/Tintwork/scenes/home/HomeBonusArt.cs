@@ -22,9 +22,12 @@ public static class HomeBonusArt
         var cache = world.GetOrAddService(() => new Cache());
         if (cache.Sprites.TryGetValue(name, out var sprite))
             return sprite;
-        var c = new SdfCanvas(width, height);
-        draw(c);
-        sprite = new Sprite(c.ToTexture(name), name: name);
+        sprite = Core.LoadAhead.Sprite("home " + name, () =>
+        {
+            var c = new SdfCanvas(width, height);
+            draw(c);
+            return new Sprite(c.ToTexture(name), name: name);
+        });
         cache.Sprites[name] = sprite;
         return sprite;
     }

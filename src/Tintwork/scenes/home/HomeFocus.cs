@@ -6,13 +6,11 @@ using Tintwork.EventChannels.MainMenu3D;
 namespace Tintwork.Scenes.Home;
 
 /// <summary>
-/// Which camera leads on the home screen: the overview, or the focused room's own camera; and which
-/// controls show with each (the signs in the overview, the back and upgrade buttons in a room).
+/// Which controls show in the overview (the signs) and in a focused room (the back and upgrade buttons).
+/// The cameras switch themselves: <see cref="UI3DMainCamera"/> and each room's <c>RoomCameraScheculer</c>.
 /// </summary>
 public sealed class HomeFocus : Component
 {
-    public HomeRowCamera? overview;
-    public List<Room> rooms = [];
     public List<Entity> overviewOnly = [];
     public List<Entity> focusedOnly = [];
     public RoomUpgradeButton? upgradeButton;
@@ -59,21 +57,6 @@ public sealed class HomeFocus : Component
 
     private void OnRoomChanged(Room? room, RoomDataSO? data)
     {
-        foreach (var r in rooms)
-        {
-            var control = r.Entity.GetComponentInChildren<RoomHorizontalCameraControl>(includeInactive: true);
-            if (r == room)
-                control?.Activate();
-            else
-                control?.Deactivate();
-        }
-        if (overview is not null)
-        {
-            overview.Frozen = room is not null;
-            // Coming out of a room leaves the overview in front of it.
-            if (room is null && FocusedRoom is not null)
-                overview.ShowRoom(FocusedRoom.Transform.SiblingIndex);
-        }
         FocusedRoom = room;
         Show(room);
     }

@@ -27,7 +27,7 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
     {
         var (camera, overview) = new HomeStageBuilder(_d).Build(world, _shell.Spacing, RoomLibrary.RoomCount);
         var signs = UiFactory.ScreenCanvas(world, "Room Signs", -1);
-        var rooms = new RoomRowBuilder(_d, _shell).Build(world, signs);
+        new RoomRowBuilder(_d, _shell).Build(world, signs);
 
         var canvas = UiFactory.ScreenCanvas(world, "Home Canvas", 0);
         canvas.WorldCamera = camera;
@@ -38,18 +38,17 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         menu.levelList.SetActive(false);
 
         var controls = new HomeRoomControlsBuilder(_d);
-        var focus = world.CreateEntity("Home Focus").AddComponent(new HomeFocus { overview = overview, rooms = rooms });
+        var focus = world.CreateEntity("Home Focus").AddComponent(new HomeFocus());
         var (back, upgrade, upgradeButton) = controls.BuildFocusedControls(world, canvas.Transform, focus);
         focus.upgradeButton = upgradeButton;
         focus.overviewOnly.AddRange([signs.Entity, levels, .. titles]);
-        focus.focusedOnly.AddRange([back, upgrade]);
-        focus.hiddenDuringTour.AddRange([play, back, upgrade]);
+        // The focused room's controls show, and step aside for a tour, with their panel (MainCanvasBuilder).
+        focus.hiddenDuringTour.Add(play);
         var row = new LevelRowBuilder(_d).Build(world, canvas.Transform);
-        focus.focusedOnly.AddRange(row);
-        focus.hiddenDuringTour.AddRange(row);
         menu.focus = focus;
         new HomeExtrasBuilder(_d).Build(world, canvas.Transform, focus);
-        focus.overviewOnly.Add(new MainAreaBuilder(_d).Build(world, _shell.Spacing, canvas.Transform, overview, [canvas, signs]).OpenButton!);
+        var lobby = new MainAreaBuilder(_d).Build(world, _shell.Spacing, canvas.Transform, overview, [canvas, signs]);
+        focus.overviewOnly.Add(lobby.OpenButton!);
 
         Economy.HomeEconomyBuilder.Build(world, canvas);
         // The tour has the whole screen: the coins and the shop door step aside with every other control.
@@ -60,7 +59,15 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         Platform.SettingsSetup.Build(world);
         // The gear shares its corner with the focused room's back button.
         if (world.FindEntity(Platform.SettingsSetup.ButtonName) is { } gear)
+        {
             focus.overviewOnly.Add(gear);
+            // ...and with the lobby's back button.
+            lobby.homeCanvases.Add(gear.GetComponent<CanvasGroup>() ?? gear.AddComponent<CanvasGroup>());
+            // Drawn above the bonus offer, it would stay pressable over it.
+            world.FindEntity(HomeExtrasBuilder.PanelName, includeInactive: true)?.AddComponent(new StepAsideWhileOpen { others = [gear] });
+        }
+
+        new MainCanvasBuilder(_d).Build(world, canvas.Transform, [back, upgrade, .. row]);
 
         var overlay = UiFactory.ScreenCanvas(world, "Loading Canvas", HomeSortOrders.Loading);
         controls.BuildOverlay(world, overlay.Transform);

@@ -34,6 +34,7 @@ public sealed class HomeStageBuilder(HomeDesign d)
             snapRate = d.SnapRate,
         });
         overview.ShowRoom(0);
+        overviewEntity.AddComponent<_3DUI.UI3DMainCamera>();
         e.Transform.SetPositionAndRotation(overviewEntity.Transform.Position, overviewEntity.Transform.Rotation);
 
         var sun = world.CreateEntity("Sun");

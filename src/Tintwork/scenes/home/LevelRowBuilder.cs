@@ -43,7 +43,10 @@ public sealed class LevelRowBuilder(HomeDesign home, LevelRowDesign? design = nu
         script.leftArrow = Arrow(world, card.Transform, -1, script);
         script.rightArrow = Arrow(world, card.Transform, 1, script);
 
-        LevelImageButton Make(Transform parent) => BuildButton(world, parent, replay, auction);
+        var pictures = world.CreateEntity("Level Pictures").AddComponent<LevelPictureStudio>();
+        // Before the row, so the row's jump to the next level comes after the bar is reset.
+        card.Entity.AddComponent(new ScrollPanelRescaler { sb = bar });
+        LevelImageButton Make(Transform parent) => BuildButton(world, parent, replay, auction, pictures);
         Make(content.Transform);
         card.Entity.AddComponent(new RoomCategoryMain
         {
@@ -83,7 +86,7 @@ public sealed class LevelRowBuilder(HomeDesign home, LevelRowDesign? design = nu
         return (Image)button.TargetGraphic!;
     }
 
-    private LevelImageButton BuildButton(World world, Transform content, LevelReplayButton replay, SelectedAuctionButton auction)
+    private LevelImageButton BuildButton(World world, Transform content, LevelReplayButton replay, SelectedAuctionButton auction, LevelPictureStudio pictures)
     {
         var back = UiFactory.Panel(world, "Level Button", content, new Vector2(0f, 0.5f), Vector2.Zero, _d.CellSize, _d.Unlocked, _d.CellRadius);
         var picture = UiFactory.Panel(world, LevelImageButton.PictureChildName, back.Transform, UiFactory.Centre, _d.PictureOffset, _d.PictureSize,
@@ -99,7 +102,11 @@ public sealed class LevelRowBuilder(HomeDesign home, LevelRowDesign? design = nu
             slot.RectTransform.AnchoredPosition = new Vector2((k - 1) * _d.StarSpacing, 0f);
             shown[k] = CheckingSprites.Icon(world, slot.Transform, SpriteNames.Star, _d.StarSize, home.Gold).Entity;
         }
-        stars.Entity.AddComponent(new LevelMenuStar { stars = shown });
+        var hundred = UiFactory.Panel(world, "Hundred", stars.Transform, UiFactory.Centre, _d.HundredOffset, _d.HundredSize, home.Gold,
+            _d.HundredSize.Y / 2f, raycastTarget: false);
+        UiFactory.Label(world, "Label", hundred.Transform, "100%", _d.HundredFont, home.Cream);
+        hundred.Entity.SetActive(false);
+        stars.Entity.AddComponent(new LevelMenuStar { stars = shown, hundred = hundred.Entity });
 
         var sell = UiFactory.Panel(world, SellName, back.Transform, UiFactory.TopRight, _d.SellOffset - new Vector2(_d.SellSize.X / 2f, _d.SellSize.Y / 2f),
             _d.SellSize, home.Accent, _d.SellSize.Y / 2f);
@@ -119,6 +126,7 @@ public sealed class LevelRowBuilder(HomeDesign home, LevelRowDesign? design = nu
             lockMark = lockMark.Entity,
             replayButton = replay,
             auctionButton = auction,
+            pictures = pictures,
             unlockS = _d.Unlocked,
             lockS = _d.LockedFill,
             selectionS = _d.Selected,

@@ -33,6 +33,11 @@ public sealed record LevelRowDesign
     public Vector2 StarSize { get; init; } = new(44, 44);
     public float StarSpacing { get; init; } = 46f;
     public float StarsY { get; init; } = 30f;
+    /// <summary>The perfect-result badge of the highlight look: over the picture's top-left corner, from the stars' centre.</summary>
+    public Vector2 HundredSize { get; init; } = new(72, 36);
+    public Vector2 HundredOffset { get; init; } = new(-48, 128);
+    public float HundredFont { get; init; } = 22f;
+
     public Vector2 SellSize { get; init; } = new(96, 46);
     public Vector2 SellOffset { get; init; } = new(-8, -6);
     public float SellFont { get; init; } = 28f;

@@ -50,6 +50,7 @@ public sealed class RoomRowBuilder(HomeDesign d, RoomShellDesign shell)
         var roomCamera = cameraEntity.AddComponent<VirtualCamera>();
         roomCamera.FieldOfView = shell.FocusFieldOfView;
         roomCamera.Priority = 0;
+        e.AddComponent<Actions.Management.RoomCameraScheculer>();
 
         // A new floor lands with a short puff, not the building dust, which loops.
         var puff = world.CreateEntity("Floor Puff", e.Transform).AddComponent(RoomEffects.Sparkle(theme.Floor));

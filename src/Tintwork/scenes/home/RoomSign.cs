@@ -13,6 +13,10 @@ public sealed class RoomSign : Component
     /// <summary>What the sign shows; put away while the sign is off screen, so far rooms cost nothing to draw.</summary>
     public Entity? content;
 
+    private HomeRowCamera? _overview;
+
+    protected override void Awake() => _overview = World.FindFirst<HomeRowCamera>();
+
     protected override void LateUpdate() => Follow();
 
     public void Follow()
@@ -24,6 +28,8 @@ public sealed class RoomSign : Component
         // Behind the camera the sign goes far off screen rather than mirroring.
         var screen = p.Z > 0f ? new Vector2(p.X, p.Y) : new Vector2(-10000f, -10000f);
         rect.AnchoredPosition = (screen - new Vector2(World.Screen.Width, World.Screen.Height) * 0.5f) / scale;
+        // Rooms come closer together on screen as the overview stands back; their signs make room too.
+        Transform.LocalScale = new Vector3(_overview?.zoom.SignScale ?? 1f);
         if (content is not null)
         {
             var margin = rect.SizeDelta.X * scale;

@@ -82,6 +82,8 @@ public static class CanvasTemplates
         paper.AddComponent<PaintSurface>();
         paper.AddComponent<CanvasHistory>();
         paper.AddComponent<Tintwork.Cameras.SmoothnessChanger>();
+        // Shows the brush's wet streak, drawn by the trail camera into its texture.
+        paper.AddComponent<Tintwork.Cameras.RenderTextureEventListener>();
         return paper;
     }
 
@@ -95,14 +97,19 @@ public static class CanvasTemplates
         sheet.AddComponent<MeshRenderer>().SharedMaterial = material;
     }
 
+    private const float BoardThickness = 0.014f;
+    private const float BoardTop = -0.001f;
+
     private static void Board(World world, Transform parent, PaintingDesign d, bool round)
     {
         var board = world.CreateEntity("Board", parent);
-        board.Transform.LocalPosition = new Vector3(0f, -0.008f, 0f);
+        // Both boards end just under the sheet: the box is centred on its origin, the round one rises from
+        // its base, which otherwise buried the sheet and the paint inside it.
+        board.Transform.LocalPosition = new Vector3(0f, round ? BoardTop - BoardThickness : BoardTop - BoardThickness * 0.5f, 0f);
         var f = d.CanvasFrame;
         board.AddComponent<MeshFilter>().SharedMesh = round
-            ? PaintingArt.Pedestal(d.RoundCanvasRadius + f, 0.014f)
-            : PaintingArt.Box("Canvas Board", new Vector3(d.CanvasSize.X + f * 2f, 0.014f, d.CanvasSize.Y + f * 2f));
+            ? PaintingArt.Pedestal(d.RoundCanvasRadius + f, BoardThickness)
+            : PaintingArt.Box("Canvas Board", new Vector3(d.CanvasSize.X + f * 2f, BoardThickness, d.CanvasSize.Y + f * 2f));
         var material = new Material("Canvas Board") { Color = d.CanvasBoard };
         material.SetFloat(Material.Smoothness, 0.35f);
         board.AddComponent<MeshRenderer>().SharedMaterial = material;

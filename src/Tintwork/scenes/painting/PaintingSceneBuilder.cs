@@ -47,7 +47,8 @@ public sealed partial class PaintingSceneBuilder : ISceneBuilder
         selector.matalicMask = Tintwork.Painting.Art.MetallicMask.For(world);
         BuildSources(world);
         world.CreateEntity("Canvas Spawner").AddComponent<CanvasSpawner>().canvasPrefixes = _d.CanvasPrefixes;
-        BuildBrush(world);
+        var brush = BuildBrush(world);
+        BrushTrailBuilder.Build(world, brush.GetComponent<Tintwork.Painting.Painters.BrushPainter>()!, world.FindEntity("Main Camera")?.GetComponent<Camera>());
         world.CreateEntity("History").AddComponent<PaintingHistoryManager>();
         CheckerSetup.Build(world, _d.CanvasCentre);
         var hud = PaintingHudBuilder.Build(world);

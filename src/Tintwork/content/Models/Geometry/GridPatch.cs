@@ -64,7 +64,7 @@ internal sealed class GridPatch
 
     private IslandMesh Emit(float s0, float s1, float t0, float t1, int ns, int nt, float width, float height)
     {
-        var island = new IslandMesh(Part, Exposed, width, height);
+        var island = new IslandMesh(Part, Exposed, width, height, (ns + 1) * (nt + 1), ns * nt * 6);
         for (var j = 0; j <= nt; j++)
         {
             var t = t0 + (t1 - t0) * j / nt;
@@ -101,18 +101,26 @@ internal sealed class GridPatch
     private (float Area, float LengthT) Measure(float s0, float s1, float t0, float t1)
     {
         const int n = 32;
+        // Each grid corner is shared by four cells: evaluate the surface once per corner, not per cell.
+        Span<Vector3> grid = stackalloc Vector3[(n + 1) * (n + 1)];
+        for (var j = 0; j <= n; j++)
+        {
+            var t = t0 + (t1 - t0) * j / n;
+            for (var i = 0; i <= n; i++)
+                grid[j * (n + 1) + i] = Position(s0 + (s1 - s0) * i / n, t);
+        }
         float area = 0f, lengthT = 0f;
         for (var j = 0; j < n; j++)
         {
             for (var i = 0; i < n; i++)
             {
-                float sa = s0 + (s1 - s0) * i / n, sb = s0 + (s1 - s0) * (i + 1) / n;
-                float ta = t0 + (t1 - t0) * j / n, tb = t0 + (t1 - t0) * (j + 1) / n;
-                var p00 = Position(sa, ta);
-                var p11 = Position(sb, tb);
-                area += 0.5f * (Vector3.Cross(Position(sb, ta) - p00, p11 - p00).Length()
-                    + Vector3.Cross(p11 - p00, Position(sa, tb) - p00).Length());
-                lengthT += Vector3.Distance(p00, Position(sa, tb)) / n;
+                var p00 = grid[j * (n + 1) + i];
+                var p10 = grid[j * (n + 1) + i + 1];
+                var p01 = grid[(j + 1) * (n + 1) + i];
+                var p11 = grid[(j + 1) * (n + 1) + i + 1];
+                area += 0.5f * (Vector3.Cross(p10 - p00, p11 - p00).Length()
+                    + Vector3.Cross(p11 - p00, p01 - p00).Length());
+                lengthT += Vector3.Distance(p00, p01) / n;
             }
         }
         return (area, lengthT);

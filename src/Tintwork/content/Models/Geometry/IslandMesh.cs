@@ -8,12 +8,18 @@ namespace Tintwork.Content;
 /// </summary>
 internal sealed class IslandMesh
 {
-    public IslandMesh(string part, bool exposed, float width, float height)
+    /// <param name="vertices">Vertices the island will hold, when known, so its lists never regrow.</param>
+    /// <param name="indices">Triangle indices likewise.</param>
+    public IslandMesh(string part, bool exposed, float width, float height, int vertices = 0, int indices = 0)
     {
         Part = part;
         Exposed = exposed;
         Width = width;
         Height = height;
+        Positions = new List<Vector3>(vertices);
+        Normals = new List<Vector3>(vertices);
+        LocalUv = new List<Vector2>(vertices);
+        Triangles = new List<int>(indices);
     }
 
     public string Part { get; }
@@ -23,10 +29,10 @@ internal sealed class IslandMesh
 
     public float Width { get; }
     public float Height { get; }
-    public List<Vector3> Positions { get; } = [];
-    public List<Vector3> Normals { get; } = [];
-    public List<Vector2> LocalUv { get; } = [];
-    public List<int> Triangles { get; } = [];
+    public List<Vector3> Positions { get; }
+    public List<Vector3> Normals { get; }
+    public List<Vector2> LocalUv { get; }
+    public List<int> Triangles { get; }
 
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 localUv)
     {

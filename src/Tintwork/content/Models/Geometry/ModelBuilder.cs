@@ -35,12 +35,15 @@ internal sealed class ModelBuilder(string name)
     public Model Build()
     {
         var placements = UvPacker.Pack(_islands.Select(i => (i.Width, i.Height)).ToArray());
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var triangles = new List<int>();
-        var triangleIslands = new List<int>();
-        var vertexPart = new List<int>();
+        // Sized up front: a model's arrays run to hundreds of kilobytes, and regrowing them was most of a build.
+        var vertexCount = _islands.Sum(i => i.Positions.Count);
+        var indexCount = _islands.Sum(i => i.Triangles.Count);
+        var positions = new List<Vector3>(vertexCount);
+        var normals = new List<Vector3>(vertexCount);
+        var uvs = new List<Vector2>(vertexCount);
+        var triangles = new List<int>(indexCount);
+        var triangleIslands = new List<int>(indexCount / 3);
+        var vertexPart = new List<int>(vertexCount);
         var islands = new List<ModelIsland>();
         for (var k = 0; k < _islands.Count; k++)
         {

@@ -21,7 +21,13 @@ internal static class Shapes
         Revolve(b, part, profile, m, null, bands);
 
     /// <summary>As above, the radius multiplied by <paramref name="ripple"/>(s) around the axis (lobes, pleats).</summary>
-    public static void Revolve(ModelBuilder b, string part, Profile profile, Matrix4x4 m, Func<float, float>? ripple, params Band[] bands)
+    public static void Revolve(ModelBuilder b, string part, Profile profile, Matrix4x4 m, Func<float, float>? ripple, params Band[] bands) =>
+        Revolve(b, part, profile, m, ripple, DefaultAround, bands);
+
+    /// <summary>Segments around a revolved surface unless a caller asks for fewer (small parts seen from afar).</summary>
+    public const int DefaultAround = 48;
+
+    private static void Revolve(ModelBuilder b, string part, Profile profile, Matrix4x4 m, Func<float, float>? ripple, int around, Band[] bands)
     {
         if (bands.Length == 0)
             bands = [new Band(0f, 1f)];
@@ -40,7 +46,7 @@ internal static class Shapes
             b.Add(new GridPatch(part, P)
             {
                 WrapS = true,
-                SegmentsS = 48,
+                SegmentsS = around,
                 SegmentsT = Math.Clamp((int)MathF.Ceiling(length / Density), 3, 64),
                 T0 = band.T0,
                 T1 = band.T1,
@@ -83,10 +89,13 @@ internal static class Shapes
     }
 
     /// <summary>A sphere (stretched by <paramref name="m"/> into an ellipsoid) in three islands: two caps and a belt.</summary>
-    public static void Sphere(ModelBuilder b, string part, Matrix4x4 m, bool bottomExposed = true)
+    public static void Sphere(ModelBuilder b, string part, Matrix4x4 m, bool bottomExposed = true) =>
+        Sphere(b, part, m, DefaultAround, bottomExposed);
+
+    public static void Sphere(ModelBuilder b, string part, Matrix4x4 m, int around, bool bottomExposed = true)
     {
         var profile = Semicircle(1f);
-        Revolve(b, part, profile, m, new Band(0f, 0.25f, true, bottomExposed), new Band(0.25f, 0.75f), new Band(0.75f, 1f, true));
+        Revolve(b, part, profile, m, null, around, [new Band(0f, 0.25f, true, bottomExposed), new Band(0.25f, 0.75f), new Band(0.75f, 1f, true)]);
     }
 
     public static void Torus(ModelBuilder b, string part, float major, float minor, Matrix4x4 m, bool exposed = true)
