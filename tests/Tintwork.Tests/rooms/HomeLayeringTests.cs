@@ -64,13 +64,13 @@ public sealed class HomeLayeringTests
         var tour = driver.World.Assets.Load<RoomUpgradeLerperEventChannelSO>(ChannelPaths.RoomUpgradeLerper)!;
 
         tour.RaiseEvent(true);
-        driver.Step();
+        driver.StepSeconds(1f);
         var shown = driver.World.FindAll<Button>().Where(b => Shown(b.Entity) && RootCanvas(b.Entity).Entity.Name != "PublisherCanvas")
             .Select(b => b.Entity.Name).ToList();
         Assert.True(shown.Count == 0 && !coins.ActiveInHierarchy, $"during the tour: {string.Join(", ", shown)}, coins {coins.ActiveInHierarchy}");
 
         tour.RaiseEvent(false);
-        driver.Step();
+        driver.StepSeconds(1f);
         Assert.True(coins.ActiveInHierarchy);
         Assert.True(door.ActiveInHierarchy);
     }

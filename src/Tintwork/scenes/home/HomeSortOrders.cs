@@ -28,5 +28,10 @@ public static class HomeSortOrders
     public const int Settings = 40;
 
     public const int Loading = 50;
-    public const int Exit = 60;
+
+    /// <summary>The blackout after play: the level is on its way, so it covers the rooms' loading cover too.</summary>
+    public const int Blackout = 55;
+
+    /// <summary>Kept across scenes, so also above the painting scene's covers (its way home draws at 90).</summary>
+    public const int Exit = 100;
 }
