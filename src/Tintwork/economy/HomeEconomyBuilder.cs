@@ -21,7 +21,7 @@ public static class HomeEconomyBuilder
 
     public static WeeklyGifter BuildWeeklyGift(World world, RewardDesign d)
     {
-        var canvas = UiFactory.ScreenCanvas(world, "Gift Canvas", d.PanelSortOrder);
+        var canvas = UiFactory.ScreenCanvas(world, "Gift Canvas", Scenes.Home.HomeSortOrders.WeeklyGift);
         var shade = UiFactory.Fill(world, GiftPanelName, canvas.Transform);
         UiFactory.Paint(shade, d.Shade);
         var card = UiFactory.Panel(world, "Card", shade.Transform, UiFactory.Centre, Vector2.Zero, d.CardSize, d.Card, 56);

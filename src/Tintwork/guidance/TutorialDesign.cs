@@ -9,6 +9,9 @@ public sealed record TutorialDesign
     public static TutorialDesign Default { get; } = new();
 
     public int SortOrder { get; init; } = 30;
+
+    /// <summary>At home the hand stands over the play button it points at and under any modal that opens over it.</summary>
+    public int HomeSortOrder { get; init; } = Scenes.Home.HomeSortOrders.TutorialHand;
     public Vector2 HandSize { get; init; } = new(190, 190);
 
     /// <summary>From the target to the hand's centre: the fingertip, at the top of the picture, touches the target.</summary>

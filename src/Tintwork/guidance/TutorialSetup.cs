@@ -37,7 +37,7 @@ public static class TutorialSetup
     public static TutoGuide BuildHome(World world, string playButtonName = PlayButtonGuideLink.DefaultButtonName, TutorialDesign? design = null)
     {
         var d = design ?? TutorialDesign.Default;
-        var (guide, canvas) = Guide(world, d, TutoTypeEnum.playButton);
+        var (guide, canvas) = Guide(world, d with { SortOrder = d.HomeSortOrder }, TutoTypeEnum.playButton);
         guide.handOffset = d.PlayHandOffset;
         canvas.Entity.AddComponent(new PlayButtonGuideLink { guide = guide, buttonName = playButtonName });
         return guide;

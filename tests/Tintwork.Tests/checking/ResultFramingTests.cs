@@ -58,6 +58,31 @@ public sealed class ResultFramingTests
         Assert.True(faults.Count == 0, string.Join('\n', faults.Take(20)));
     }
 
+    /// <summary>A short mug and the tall lighthouse, whose close-up stands farthest back from the table.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(53)]
+    public void Nothing_of_the_target_card_peeks_out_around_the_2D_result_card(int level)
+    {
+        using var driver = GameDriver.Boot(new GameOptions { Seed = 1, StartLevel = level });
+        Assert.True(driver.WaitForScene(2));
+        driver.Step(5);
+        driver.World.Assets.Load<GeneralEventChannelSO>(ChannelPaths.CheckButtonClicked)!.RaiseEvent();
+        driver.WaitFor(() => driver.Get<ResultCanvas>(includeInactive: true).IsActivated, "the result card");
+        driver.StepSeconds(1.5f);
+
+        var d = ResultDesign.Default;
+        var (w, h) = (1080f, ViewportWindow.ReferenceHeight);
+        var resultCard = new ViewportWindow((w - d.CardSize.X) * 0.5f / w, (w + d.CardSize.X) * 0.5f / w,
+            0.5f + (d.CardPosition.Y - d.CardSize.Y * 0.5f) / h, 0.5f + (d.CardPosition.Y + d.CardSize.Y * 0.5f) / h);
+        var camera = Camera.GetMain(driver.World)!;
+        var seen = ResultZoom.WorldVertices(driver.Entity("Target Card"))
+            .Select(camera.WorldToViewportPoint)
+            .Where(p => p.Z > 0f && p.X is > 0f and < 1f && p.Y is > 0f and < 1f && !resultCard.Contains(p, 1e-3f))
+            .ToList();
+        Assert.True(seen.Count == 0, $"{seen.Count} points of the target card show, e.g. {seen.FirstOrDefault()}");
+    }
+
     private static Vector3[] Box(Vector3 centre, Vector3 size)
     {
         var points = new Vector3[8];

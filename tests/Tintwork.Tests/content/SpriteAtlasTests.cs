@@ -15,7 +15,7 @@ public class SpriteAtlasTests
         [
             "star", "star_empty", "coin", "play", "undo", "restart", "home", "settings", "hint", "lock", "check", "close",
             "arrow", "brush", "spray_can", "gift", "shop_bag", "sound_on", "sound_off", "vibration", "soft_circle",
-            "paint_drop", "confetti",
+            "paint_drop", "confetti", "language",
         ];
         Assert.All(wanted, n => Assert.Contains(n, SpriteNames.All));
         Assert.True(SpriteNames.Buttons.Count >= 3);

@@ -69,6 +69,47 @@ public sealed class ColourAssistSceneTests
     }
 
     [Fact]
+    public void The_card_hides_while_a_result_card_shows_and_returns_when_painting_goes_on()
+    {
+        using var driver = Open(level: 5, assist: true, GameLanguage.English);
+        var card = driver.Entity(ColourAssistHud.CardName, includeInactive: true);
+        var result = driver.Get<ResultCanvas>(includeInactive: true);
+        Assert.True(card.ActiveInHierarchy);
+
+        result.Activate(85);
+        driver.Step();
+        Assert.False(card.ActiveInHierarchy);
+
+        result.Deactivate();
+        driver.Step();
+        Assert.True(card.ActiveInHierarchy);
+    }
+
+    /// <summary>18 px in the default 540-wide window, and the contrast asked of body text.</summary>
+    [Theory]
+    [InlineData(GameLanguage.English)]
+    [InlineData(GameLanguage.Chinese)]
+    public void The_cards_captions_keep_a_readable_size_and_contrast(GameLanguage language)
+    {
+        using var driver = Open(level: 5, assist: true, language);
+        var fill = ColourAssistDesign.Default.CardFill;
+        foreach (var name in new[] { "Mix Caption", "Match Caption", "Target Caption" })
+        {
+            var label = Label(driver, name);
+            Assert.True(label.GetLayout().FontSize >= 36f, $"{name} is drawn at {label.GetLayout().FontSize}");
+            Assert.True(Contrast(label.Color, fill) >= 4.5f, $"{name} has a contrast of {Contrast(label.Color, fill):0.0}");
+        }
+    }
+
+    private static float Contrast(Color a, Color b)
+    {
+        static float Channel(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Color c) => 0.2126f * Channel(c.R) + 0.7152f * Channel(c.G) + 0.0722f * Channel(c.B);
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    [Fact]
     public void The_assist_is_off_unless_asked_for()
     {
         using var driver = Open(level: 5, assist: null, GameLanguage.Chinese);

@@ -89,9 +89,16 @@ public sealed class HomeCanvasTests
         Assert.Same(bottom, driver.Entity(HomeExtrasBuilder.DailyName, includeInactive: true).Transform.Parent);
         var panel = driver.Entity(MainCanvasBuilder.PanelName, includeInactive: true).Transform;
         Assert.Same(panel, driver.Entity(HomeRoomControlsBuilder.BackName, includeInactive: true).Transform.Parent);
-        // The offer still opens over the bars.
+        // The offer still opens over the bars: on a canvas of its own, drawn after theirs.
         var offer = driver.Entity(HomeExtrasBuilder.PanelName, includeInactive: true).Transform;
-        Assert.True(offer.SiblingIndex > driver.Entity(MainCanvasBuilder.MainName).Transform.SiblingIndex);
+        static int Order(Transform t)
+        {
+            var canvas = t.Entity.GetComponentInParent<Canvas>(includeInactive: true)!;
+            while (!canvas.IsRootCanvas)
+                canvas = canvas.Entity.Parent!.GetComponentInParent<Canvas>(includeInactive: true)!;
+            return canvas.SortOrder;
+        }
+        Assert.True(Order(offer) > Order(driver.Entity(MainCanvasBuilder.MainName).Transform));
 
         driver.StepSeconds(1.2f);
         var play = driver.Entity("Play").GetComponent<RectTransform>()!.ScreenRect;

@@ -31,16 +31,19 @@ public sealed record ColourAssistDesign
     public Color SwatchRim { get; init; } = Color.FromBytes(0xE6, 0xDF, 0xF2);
     public float SwatchRimWidth { get; init; } = 7f;
     public Vector2 NameSize { get; init; } = new(200, 46);
-    public float NameY { get; init; } = -30f;
+    public float NameY { get; init; } = -26f;
     public float NameFont { get; init; } = 32f;
-    public Vector2 CaptionSize { get; init; } = new(200, 32);
-    public float CaptionY { get; init; } = -68f;
-    public float CaptionFont { get; init; } = 28f;
+
+    /// <summary>Captions read at 18 px in the default window; smaller, they blurred into the card.</summary>
+    public Vector2 CaptionSize { get; init; } = new(220, 44);
+    public float CaptionY { get; init; } = -70f;
+    public float CaptionFont { get; init; } = 36f;
     public Vector2 PercentSize { get; init; } = new(140, 84);
     public float PercentY { get; init; } = 22f;
     public float PercentFont { get; init; } = 56f;
     public Color Ink { get; init; } = Color.FromBytes(0x5B, 0x4B, 0x8A);
-    public Color SoftInk { get; init; } = Color.FromBytes(0x9A, 0x8F, 0xB8);
+    /// <summary>Softer than the names yet above 4.5 : 1 against the card, so the captions stay legible.</summary>
+    public Color SoftInk { get; init; } = Color.FromBytes(0x6F, 0x63, 0x96);
     public Color Accent { get; init; } = Color.FromBytes(0x4F, 0xB8, 0x6A);
 }
 
@@ -56,6 +59,9 @@ public sealed class ColourAssistHud : Component
 
     /// <summary>The early levels' word of encouragement shares the card's place; the card gives way while it shows.</summary>
     public Entity? giveWayTo;
+
+    /// <summary>The result card names both colours itself and stands where the card is, so the card hides under it.</summary>
+    public ResultCanvas? result;
     public Image? mixSwatch;
     public Image? targetSwatch;
     public Text? mixName;
@@ -131,6 +137,8 @@ public sealed class ColourAssistHud : Component
         Strings.LanguageChanged -= OnLanguageChanged;
     }
 
+    protected override void Start() => result ??= World.FindFirst<ResultCanvas>(includeInactive: true);
+
     protected override void Update()
     {
         if (card is not null && card.ActiveSelf != ShouldShow)
@@ -139,7 +147,8 @@ public sealed class ColourAssistHud : Component
 
     private bool ShouldShow =>
         ColourAssist.Enabled && GameStateHandler.GameState != GameStateHandler.State._3DPainting
-        && !(giveWayTo is { IsDestroyed: false } bubble && bubble.ActiveInHierarchy);
+        && !(giveWayTo is { IsDestroyed: false } bubble && bubble.ActiveInHierarchy)
+        && result is not { IsDestroyed: false, IsActivated: true };
 
     private void OnAssistChanged(bool on) => Show();
 

@@ -5,7 +5,7 @@ namespace Tintwork.PaintCheckers;
 
 /// <summary>
 /// Design-time values of the check animation: a hand slides a card of the target colour onto the canvas
-/// beside the player's paint, lets go, and the card slides away again when the player continues.
+/// beside the player's paint and, as the result comes up, takes it away again.
 /// Positions are relative to the canvas centre, in world units (the table is the x-z plane).
 /// </summary>
 public sealed record CheckerDesign
@@ -21,13 +21,13 @@ public sealed record CheckerDesign
 
     /// <summary>Where the hand holds the card, from the card's centre.</summary>
     public Vector3 HandGrip { get; init; } = new(0.27f, 0.05f, -0.02f);
-    public Vector3 HandAway { get; init; } = new(2.6f, 0.9f, 0.6f);
     public Color Skin { get; init; } = Color.FromBytes(0xFF, 0xD6, 0xBE);
     public Color Sleeve { get; init; } = Color.FromBytes(0x9F, 0x8C, 0xE8);
 
     public float CardInSeconds { get; init; } = 0.75f;
     /// <summary>The card rests beside the paint this long before the result comes up over it, so the player can compare.</summary>
     public float HoldSeconds { get; init; } = 0.6f;
+    /// <summary>Hand and card leave together while the result card rises.</summary>
     public float HandOutSeconds { get; init; } = 0.45f;
     public float CardOutSeconds { get; init; } = 0.55f;
 

@@ -134,21 +134,23 @@ public static class CheckerSetup
     }
 
     /// <summary>
-    /// Idle → CheckIn (card and hand come down; a moment to compare; the result is announced; the hand lets go) → Checking →
-    /// CheckOut (the card leaves; the stage comes back) → Idle.
+    /// Idle → CheckIn (card and hand come down; a moment to compare; the result is announced; the hand takes the card away) →
+    /// Checking → CheckOut (the stage comes back) → Idle.
     /// </summary>
     public static AnimatorController Controller(CheckerDesign d)
     {
         var inEnd = d.CardInSeconds + d.HoldSeconds + d.HandOutSeconds;
         var cardIn = new AnimationClip(InState, inEnd);
         var handHeld = d.CardInSeconds + d.HoldSeconds;
-        Move(cardIn, "Target Card", (0f, d.CardRest), (d.CardInSeconds, d.CardDown), (inEnd, d.CardDown));
-        Move(cardIn, "Target Card/Hand", (0f, d.HandGrip), (handHeld, d.HandGrip), (inEnd, d.HandGrip + d.HandAway));
+        // The hand takes the card back as the result comes up: left on the table it would peek out under
+        // the result card wherever the close-up stands far back (tall objects).
+        Move(cardIn, "Target Card", (0f, d.CardRest), (d.CardInSeconds, d.CardDown), (handHeld, d.CardDown), (inEnd, d.CardRest));
+        Move(cardIn, "Target Card/Hand", (0f, d.HandGrip), (inEnd, d.HandGrip));
         cardIn.AddEvent(new AnimationEvent(handHeld, nameof(CheckerAnimEvent.OnCheckStart)));
         cardIn.AddEvent(new AnimationEvent(inEnd, nameof(CheckerAnimEvent.DoneWithHand)));
 
         var cardOut = new AnimationClip(OutState, d.CardOutSeconds);
-        Move(cardOut, "Target Card", (0f, d.CardDown), (d.CardOutSeconds, d.CardRest));
+        Move(cardOut, "Target Card", (0f, d.CardRest), (d.CardOutSeconds, d.CardRest));
         Move(cardOut, "Target Card/Hand", (0f, d.HandGrip), (d.CardOutSeconds, d.HandGrip));
         cardOut.AddEvent(new AnimationEvent(d.CardOutSeconds, nameof(CheckerAnimEvent.CheckerOnStartPosition)));
 

@@ -60,6 +60,7 @@ public static class SpriteFactory
             SpriteNames.SoftCircle => k => k.Glow(V(0.5f, 0.5f), 0.48f, White),
             SpriteNames.PaintDrop => k => k.Fill(Union(Circle(0.5f, 0.38f, 0.26f), Offset(Polygon(V(0.27f, 0.42f), V(0.5f, 0.9f), V(0.73f, 0.42f)), 0.01f)), White),
             SpriteNames.Hand => Hand,
+            SpriteNames.Language => Globe,
             SpriteNames.FullScreen => k => k.Fill(Union(
                 Line(0.2f, 0.2f, 0.4f, 0.2f, 0.1f), Line(0.2f, 0.2f, 0.2f, 0.4f, 0.1f),
                 Line(0.8f, 0.2f, 0.6f, 0.2f, 0.1f), Line(0.8f, 0.2f, 0.8f, 0.4f, 0.1f),
@@ -131,6 +132,25 @@ public static class SpriteFactory
         c.Fill(Circle(0.41f, 0.69f, 0.07f), White.WithAlpha(0.85f));
         c.Fill(Box(0.5f, 0.24f, 0.12f, 0.05f, 0.03f), Hex("9AA3AE"));
         c.Fill(Box(0.5f, 0.15f, 0.08f, 0.04f, 0.03f), Hex("7C8591"));
+    }
+
+    /// <summary>A globe of meridians and parallels: the sign for a choice of language that needs no words.</summary>
+    private static void Globe(SdfCanvas c)
+    {
+        const float cx = 0.5f, cy = 0.5f, r = 0.34f, w = 0.07f;
+        // Each curved meridian is an arc of a wider circle through both poles.
+        const float shift = 0.19f;
+        var bend = MathF.Sqrt(shift * shift + r * r);
+        var reach = MathF.Atan2(r, shift) * 180f / MathF.PI;
+        var chord = MathF.Sqrt(r * r - r * r * 0.25f);
+        c.Fill(Union(
+            Ring(cx, cy, r, w),
+            Line(cx, cy - r, cx, cy + r, w),
+            Line(cx - r, cy, cx + r, cy, w),
+            Line(cx - chord, cy + r * 0.5f, cx + chord, cy + r * 0.5f, w * 0.8f),
+            Line(cx - chord, cy - r * 0.5f, cx + chord, cy - r * 0.5f, w * 0.8f),
+            Arc(cx - shift, cy, bend, w * 0.8f, -reach, reach),
+            Arc(cx + shift, cy, bend, w * 0.8f, 180f - reach, 180f + reach)), White);
     }
 
     private static void Lock(SdfCanvas c)

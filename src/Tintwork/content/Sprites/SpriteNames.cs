@@ -33,6 +33,7 @@ public static class SpriteNames
     public const string Confetti = "confetti";
     public const string Hand = "hand";
     public const string FullScreen = "full_screen";
+    public const string Language = "language";
 
     public static IReadOnlyList<string> Buttons { get; } = [ButtonGreen, ButtonBlue, ButtonOrange, ButtonPink, ButtonGrey];
 
@@ -40,5 +41,6 @@ public static class SpriteNames
     [
         Star, StarEmpty, Coin, .. Buttons, Play, Undo, Restart, Home, Settings, Hint, Lock, Check, Close, Arrow, Brush,
         SprayCan, Gift, ShopBag, SoundOn, SoundOff, Vibration, SoftCircle, PaintDrop, Confetti, Hand, FullScreen,
+        Language,
     ];
 }

@@ -71,7 +71,7 @@ public sealed record ShopDesign
     public Color LockedThemeTint { get; init; } = new(0.4f, 0.4f, 0.4f, 1f);
 
     // ---- layout (1080 × 1920) ----------------------------------------------------------------------
-    public int SortOrder { get; init; } = 30;
+    public int SortOrder { get; init; } = Scenes.Home.HomeSortOrders.Shop;
     public Vector2 CardSize { get; init; } = new(980, 1640);
     public Vector2 CardPosition { get; init; } = new(0, -40);
     public Vector2 TitlePosition { get; init; } = new(0, -84);

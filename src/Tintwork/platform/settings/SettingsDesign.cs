@@ -8,8 +8,10 @@ public sealed record SettingsDesign
 {
     public static SettingsDesign Default { get; } = new();
 
-    public int SortOrder { get; init; } = 50;
-    public int ExitSortOrder { get; init; } = 60;
+    /// <summary>The panel is a modal; the gear, a control, sits on a canvas of its own under every modal's dim.</summary>
+    public int SortOrder { get; init; } = Scenes.Home.HomeSortOrders.Settings;
+    public int ButtonSortOrder { get; init; } = Scenes.Home.HomeSortOrders.Gear;
+    public int ExitSortOrder { get; init; } = Scenes.Home.HomeSortOrders.Exit;
     public Color Ink { get; init; } = Color.FromBytes(0x5B, 0x4B, 0x8A);
     public Color Cream { get; init; } = new(1f, 0.99f, 0.97f, 1f);
     public Color Shade { get; init; } = new(0.2f, 0.16f, 0.3f, 0.55f);

@@ -16,6 +16,7 @@ public static class SettingsSetup
 {
     public const string CanvasName = "Settings Canvas";
     public const string ButtonName = "Settings Button";
+    public const string ButtonCanvasName = "Settings Button Canvas";
     public const string PanelName = "Settings Panel";
     public const string ExitCanvasName = "Exit Canvas";
     public const string ExitDialogName = "Exit Dialog";
@@ -30,7 +31,9 @@ public static class SettingsSetup
         var canvas = UiFactory.ScreenCanvas(world, CanvasName, d.SortOrder);
         canvas.Entity.AddComponent<CanvasScalerHelper>();
         var toggle = canvas.Entity.AddComponent<SettingsCanvasToggle>();
-        var gear = UiFactory.Button(world, ButtonName, canvas.Transform, UiFactory.TopLeft, d.ButtonPosition, d.ButtonSize, d.ButtonFill, "", 0,
+        var gearCanvas = UiFactory.ScreenCanvas(world, ButtonCanvasName, d.ButtonSortOrder);
+        gearCanvas.Entity.AddComponent<CanvasScalerHelper>();
+        var gear = UiFactory.Button(world, ButtonName, gearCanvas.Transform, UiFactory.TopLeft, d.ButtonPosition, d.ButtonSize, d.ButtonFill, "", 0,
             d.Ink, () => toggle.ToggleCanvas(!toggle.IsOpen));
         CheckingSprites.Icon(world, gear.Transform, SpriteNames.Settings, new Vector2(d.ButtonIcon), d.Ink);
         gear.Entity.AddComponent<ButtonPressScale>();
@@ -140,7 +143,7 @@ public static class SettingsSetup
     /// <summary>Two buttons, each language named in itself, so a player who cannot read the other one still finds theirs.</summary>
     private static (Image Chinese, Image English) LanguageRow(World world, Transform card, SettingsDesign d, float y, SettingsCanvas settings)
     {
-        var row = Row(world, card, d, y, SpriteNames.Hint, StringKeys.SettingsLanguage, out _);
+        var row = Row(world, card, d, y, SpriteNames.Language, StringKeys.SettingsLanguage, out _);
         var step = d.ChoiceSize.X + d.ChoiceGap;
         var english = Choice(world, row, d, "English", -d.ChoiceSize.X * 0.5f - 30, StringKeys.SettingsEnglish,
             () => settings.ChooseLanguage(GameLanguage.English));

@@ -16,6 +16,7 @@ public sealed class HomeExtrasBuilder(HomeDesign d, HomeExtrasDesign? extras = n
 {
     public const string LampsName = "Bonus Lamps";
     public const string PanelName = "Bonus Panel";
+    public const string BonusCanvasName = "Bonus Offer Canvas";
     public const string DailyName = "Daily Level";
 
     private readonly HomeExtrasDesign _x = extras ?? HomeExtrasDesign.Default;
@@ -24,8 +25,8 @@ public sealed class HomeExtrasBuilder(HomeDesign d, HomeExtrasDesign? extras = n
     {
         var (lamps, tracker) = BuildLamps(world, canvas);
         var daily = BuildDaily(world, canvas);
-        // Last, so its shade lies over every other control of the canvas.
-        tracker.bonusPanel = BuildBonusPanel(world, canvas);
+        // A modal on a canvas of its own, so its shade lies over every home control.
+        tracker.bonusPanel = BuildBonusPanel(world, UiFactory.ScreenCanvas(world, BonusCanvasName, HomeSortOrders.BonusOffer).Transform);
         focus.overviewOnly.AddRange([lamps, daily]);
     }
 

@@ -23,11 +23,7 @@ public sealed class HomeRoomControlsBuilder(HomeDesign d)
         var pill = UiFactory.Panel(world, UpgradeName, canvas, UiFactory.Bottom, d.UpgradePosition, d.UpgradeSize, d.Gold, d.UpgradeSize.Y / 2f);
         var button = pill.Entity.AddComponent<Button>();
         button.TargetGraphic = pill;
-        UiFactory.Label(world, "Title", pill.Transform, new Vector2(0f, 0.5f), new Vector2(120, 0), new Vector2(200, 100),
-            Strings.Get(StringKeys.RoomsUpgrade), 50, d.Cream);
-        var level = UiFactory.Label(world, "Level", pill.Transform, UiFactory.Centre, new Vector2(-20, 0), new Vector2(130, 100), "1", 44, d.Ink);
-        CheckingSprites.Icon(world, pill.Transform, SpriteNames.Coin, new Vector2(54, 54)).RectTransform.AnchoredPosition = new Vector2(80, 0);
-        var cost = UiFactory.Label(world, "Cost", pill.Transform, new Vector2(1f, 0.5f), new Vector2(-100, 0), new Vector2(170, 100), "0", 44, d.Cream);
+        var (level, cost) = UpgradePill.Fill(world, pill.Transform, d);
         var upgrade = pill.Entity.AddComponent(new RoomUpgradeButton { costText = cost, levelText = level });
         button.OnClick.AddListener(upgrade.UpgradeButtonClick);
         return (back.Entity, pill.Entity, upgrade);

@@ -34,7 +34,7 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         var menu = canvas.Entity.AddComponent<HomeMenu>();
         var titles = BuildTopBar(world, canvas.Transform, menu);
         var (play, levels) = BuildButtons(world, canvas.Transform, menu);
-        menu.levelList = BuildLevelList(world, canvas.Transform, menu);
+        menu.levelList = BuildLevelList(world, UiFactory.ScreenCanvas(world, "Level List Canvas", HomeSortOrders.LevelList).Transform, menu);
         menu.levelList.SetActive(false);
 
         var controls = new HomeRoomControlsBuilder(_d);
@@ -51,6 +51,10 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         focus.overviewOnly.Add(lobby.OpenButton!);
 
         Economy.HomeEconomyBuilder.Build(world, canvas);
+        // The tour has the whole screen: the coins and the shop door step aside with every other control.
+        focus.hiddenDuringTour.Add(menu.coinLabel!.Transform.Parent!.Entity);
+        if (world.FindEntity(Economy.ShopBuilder.OpenName) is { } door)
+            focus.hiddenDuringTour.Add(door);
         Guidance.TutorialSetup.BuildHome(world);
         Platform.SettingsSetup.Build(world);
         // The gear shares its corner with the focused room's back button.
@@ -65,7 +69,7 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
 
         new MainCanvasBuilder(_d).Build(world, canvas.Transform, [back, upgrade, .. row]);
 
-        var overlay = UiFactory.ScreenCanvas(world, "Loading Canvas", 50);
+        var overlay = UiFactory.ScreenCanvas(world, "Loading Canvas", HomeSortOrders.Loading);
         controls.BuildOverlay(world, overlay.Transform);
     }
 

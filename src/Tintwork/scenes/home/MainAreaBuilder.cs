@@ -198,11 +198,7 @@ public sealed class MainAreaBuilder(HomeDesign d, MainAreaDesign? design = null)
         var pill = UiFactory.Panel(world, BuyName, screen.Transform, UiFactory.Bottom, _m.BuyPosition, _m.BuySize, d.Gold, _m.BuySize.Y / 2f);
         var button = pill.Entity.AddComponent<Button>();
         button.TargetGraphic = pill;
-        UiFactory.Label(world, "Title", pill.Transform, new Vector2(0f, 0.5f), new Vector2(120, 0), new Vector2(200, 100),
-            Strings.Get(StringKeys.RoomsUpgrade), 50, d.Cream);
-        var level = UiFactory.Label(world, "Level", pill.Transform, UiFactory.Centre, new Vector2(-10, 0), new Vector2(130, 100), "1", 44, d.Ink);
-        CheckingSprites.Icon(world, pill.Transform, SpriteNames.Coin, new Vector2(54, 54)).RectTransform.AnchoredPosition = new Vector2(95, 0);
-        var cost = UiFactory.Label(world, "Cost", pill.Transform, new Vector2(1f, 0.5f), new Vector2(-110, 0), new Vector2(180, 100), "0", 44, d.Cream);
+        var (level, cost) = UpgradePill.Fill(world, pill.Transform, d);
         return (screen.Entity, cost, level);
     }
 

@@ -23,7 +23,7 @@ public sealed class MainCanvasBuilder(HomeDesign home, MainCanvasDesign? design 
     public const string PanelName = "Room Panel";
     public const string BlackoutName = "Blackout";
     /// <summary>Over the gear's canvas, under the exit question's.</summary>
-    public const int BlackoutSortOrder = 55;
+    public const int BlackoutSortOrder = HomeSortOrders.Blackout;
 
     /// <summary>What the bars carry, by name; a control some other builder did not place is skipped.</summary>
     public static readonly string[] TopControls =

@@ -88,7 +88,11 @@ public sealed record PaintingDesign
     public string[] CanvasPrefixes { get; init; } = ["Canvas", "CanvasRound"];
 
     // ---- brush ------------------------------------------------------------------------------
-    public Vector3 BrushStart { get; init; } = new(0.55f, 0.17f, -1.27f);
+    /// <summary>
+    /// At rest over the canvas's right side: the handle leans up and right, and any farther up the table it
+    /// would lie over the rightmost paint, whatever the palette's size.
+    /// </summary>
+    public Vector3 BrushStart { get; init; } = new(0.5f, 0.17f, -1.62f);
     public float BrushTriggerRadius { get; init; } = 0.09f;
     public Vector3 BrushTriggerCentre { get; init; } = new(0f, -0.07f, 0f);
     public float BrushDragSpeed { get; init; } = 0.0066f;
