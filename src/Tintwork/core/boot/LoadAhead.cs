@@ -27,6 +27,7 @@ public static class LoadAhead
     private static readonly Lock Gate = new();
     private static Task? s_compiled;
     private static Task? s_drawn;
+    private static Task? s_atlas;
 
     private static readonly ConcurrentDictionary<string, Lazy<Texture2D>> Pictures = new(StringComparer.Ordinal);
 
@@ -54,9 +55,34 @@ public static class LoadAhead
     /// <summary>The atlas every world of this process draws its UI sprites from.</summary>
     public static SpriteAtlas SharedAtlas { get; } = new();
 
+    /// <summary>
+    /// Starts drawing the UI atlas once per process. It needs no world, so it starts with the process and
+    /// is done by the time the home builds instead of still being drawn then.
+    /// </summary>
+    public static void DrawAtlas()
+    {
+        lock (Gate)
+        {
+            s_atlas ??= Task.Run(() =>
+            {
+                // Every sprite is its own piece (a Lazy in the atlas), so a few workers share the list in the
+                // order the title and home ask for them, and a build that asks first waits for that one only.
+                var names = SpriteNames.All;
+                var next = -1;
+                var workers = Math.Clamp(Environment.ProcessorCount / 4, 1, 2);
+                Parallel.For(0, workers, _ =>
+                {
+                    for (var i = Interlocked.Increment(ref next); i < names.Count; i = Interlocked.Increment(ref next))
+                        SharedAtlas.Get(names[i]);
+                });
+            });
+        }
+    }
+
     /// <summary>Hands <paramref name="world"/> the shared atlas and starts the work once per process.</summary>
     public static void Start(World world)
     {
+        DrawAtlas();
         world.AddService(SharedAtlas);
         // Only the chosen theme: every theme's floor drawn ahead would hold memory no level may show.
         var theme = Economy.ThemeLooks.ById(world.Preferences.GetInt(Economy.Unlockable.SelectedBGIndex, 0));
@@ -76,16 +102,14 @@ public static class LoadAhead
         get
         {
             lock (Gate)
-                return Task.WhenAll(s_compiled ?? Task.CompletedTask, s_drawn ?? Task.CompletedTask);
+                return Task.WhenAll(s_compiled ?? Task.CompletedTask, s_drawn ?? Task.CompletedTask, s_atlas ?? Task.CompletedTask);
         }
     }
 
     private static void DrawAhead(Economy.ThemeLook? theme, World pictures)
     {
-        // In the order a first play meets them: the atlas (title and home), the home's shop and bonus
+        // In the order a first play meets them (the atlas has workers of its own): the home's bonus and shop
         // pictures, then the first level's colour names, ending pictures and the chosen theme's floor.
-        foreach (var name in SpriteNames.All)
-            SharedAtlas.Get(name);
         DrawHome(pictures);
         _ = ColourNames.Table;
         UI.EndingArt.ShareTexture();
@@ -102,6 +126,13 @@ public static class LoadAhead
 
     private static void DrawHome(World pictures)
     {
+        // The bonus panel's pictures first: the home builds its bonus panel before its shop.
+        Scenes.Home.HomeBonusArt.GiftBox(pictures);
+        Scenes.Home.HomeBonusArt.Lid(pictures);
+        Scenes.Home.HomeBonusArt.Egg(pictures);
+        Scenes.Home.HomeBonusArt.Flake(pictures);
+        foreach (var kind in Enum.GetValues<Scenes.Home.HomeLamp>())
+            Scenes.Home.HomeBonusArt.Lamp(pictures, kind);
         Economy.ShopArt.Sunburst(pictures);
         Economy.ShopArt.Coin(pictures);
         Economy.ShopArt.Video(pictures);
@@ -113,12 +144,6 @@ public static class LoadAhead
             Economy.ShopArt.Brush(pictures, look);
         foreach (var look in Economy.ThemeLooks.Shop)
             Economy.ShopArt.Theme(pictures, look);
-        Scenes.Home.HomeBonusArt.GiftBox(pictures);
-        Scenes.Home.HomeBonusArt.Lid(pictures);
-        Scenes.Home.HomeBonusArt.Egg(pictures);
-        Scenes.Home.HomeBonusArt.Flake(pictures);
-        foreach (var kind in Enum.GetValues<Scenes.Home.HomeLamp>())
-            Scenes.Home.HomeBonusArt.Lamp(pictures, kind);
     }
 
     private static void Compile(params Assembly[] assemblies)
