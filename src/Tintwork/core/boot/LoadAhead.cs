@@ -88,9 +88,11 @@ public static class LoadAhead
         var theme = Economy.ThemeLooks.ById(world.Preferences.GetInt(Economy.Unlockable.SelectedBGIndex, 0));
         lock (Gate)
         {
-            // The home's pictures are drawn through its own builders' calls on a world only the worker
-            // touches, made here on the main thread; it holds nothing but their caches.
-            s_drawn ??= Task.Run(() => DrawAhead(theme, new World()));
+            // The home's pictures are drawn through its own builders' calls on worlds only their worker
+            // touches, made here on the main thread; they hold nothing but their caches. Two workers, in the
+            // order the home's build asks: its rooms and bonus panel on one, its shop and a level's on the other.
+            var (rooms, shop) = (new World(), new World());
+            s_drawn ??= Task.WhenAll(Task.Run(() => DrawRoomsAndBonus(rooms)), Task.Run(() => DrawAhead(theme, shop)));
             s_compiled ??= Task.Factory.StartNew(() => Compile(typeof(LoadAhead).Assembly, typeof(PaintKit.Stamps).Assembly, typeof(World).Assembly),
                 TaskCreationOptions.LongRunning);
         }
@@ -108,9 +110,9 @@ public static class LoadAhead
 
     private static void DrawAhead(Economy.ThemeLook? theme, World pictures)
     {
-        // In the order a first play meets them (the atlas has workers of its own): the home's bonus and shop
-        // pictures, then the first level's colour names, ending pictures and the chosen theme's floor.
-        DrawHome(pictures);
+        // In the order a first play meets them: the home's shop pictures, then the first level's colour
+        // names, ending pictures and the chosen theme's floor.
+        DrawShop(pictures);
         _ = ColourNames.Table;
         UI.EndingArt.ShareTexture();
         var ending = UI.EndingDesign.Default;
@@ -124,15 +126,19 @@ public static class LoadAhead
         }
     }
 
-    private static void DrawHome(World pictures)
+    private static void DrawRoomsAndBonus(World pictures)
     {
-        // The bonus panel's pictures first: the home builds its bonus panel before its shop.
+        WarmRoomRow(pictures);
         Scenes.Home.HomeBonusArt.GiftBox(pictures);
         Scenes.Home.HomeBonusArt.Lid(pictures);
         Scenes.Home.HomeBonusArt.Egg(pictures);
         Scenes.Home.HomeBonusArt.Flake(pictures);
         foreach (var kind in Enum.GetValues<Scenes.Home.HomeLamp>())
             Scenes.Home.HomeBonusArt.Lamp(pictures, kind);
+    }
+
+    private static void DrawShop(World pictures)
+    {
         Economy.ShopArt.Sunburst(pictures);
         Economy.ShopArt.Coin(pictures);
         Economy.ShopArt.Video(pictures);
@@ -144,6 +150,17 @@ public static class LoadAhead
             Economy.ShopArt.Brush(pictures, look);
         foreach (var look in Economy.ThemeLooks.Shop)
             Economy.ShopArt.Theme(pictures, look);
+    }
+
+    /// <summary>
+    /// The home's build puts a construction site in every room; one built here first compiles what that takes
+    /// (mostly the framework's generic code, which the ahead-of-time build cannot carry) off the main thread.
+    /// </summary>
+    private static void WarmRoomRow(World pictures)
+    {
+        var root = pictures.CreateEntity("Warm-up Site");
+        Content.Rooms.ConstructionSite.Build(pictures, root.Transform, Content.Rooms.RoomShellDesign.Default);
+        pictures.DestroyImmediate(root);
     }
 
     private static void Compile(params Assembly[] assemblies)
