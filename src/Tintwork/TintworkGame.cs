@@ -28,6 +28,7 @@ public sealed class TintworkGame
     /// </summary>
     public static TintworkGame Boot(GameOptions options, IInputSource input, IEnumerable<ILogSink>? sinks = null)
     {
+        BootReads.Start();
         var bot = options.Autoplay > 0 ? new AutoplayBot(options.Autoplay) : null;
         var world = new World(new WorldOptions
         {

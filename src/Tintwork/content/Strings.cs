@@ -80,6 +80,13 @@ public static partial class Strings
         return table.ToFrozenDictionary(StringComparer.Ordinal);
     }
 
+    /// <summary>Reads both tables now (on a worker at boot) instead of on the first text shown.</summary>
+    internal static void ReadTables()
+    {
+        _ = ChineseTable.Value;
+        _ = EnglishTable.Value;
+    }
+
     private static FrozenDictionary<string, string> LoadTable(string resource)
     {
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(resource)

@@ -27,6 +27,7 @@ public static class LoadAhead
     private static readonly Lock Gate = new();
     private static Task? s_compiled;
     private static Task? s_drawn;
+    private static Task? s_atlas;
 
     private static readonly ConcurrentDictionary<string, Lazy<Texture2D>> Pictures = new(StringComparer.Ordinal);
 
@@ -54,17 +55,44 @@ public static class LoadAhead
     /// <summary>The atlas every world of this process draws its UI sprites from.</summary>
     public static SpriteAtlas SharedAtlas { get; } = new();
 
+    /// <summary>
+    /// Starts drawing the UI atlas once per process. It needs no world, so it starts with the process and
+    /// is done by the time the home builds instead of still being drawn then.
+    /// </summary>
+    public static void DrawAtlas()
+    {
+        lock (Gate)
+        {
+            s_atlas ??= Task.Run(() =>
+            {
+                // Every sprite is its own piece (a Lazy in the atlas), so a few workers share the list in the
+                // order the title and home ask for them, and a build that asks first waits for that one only.
+                var names = SpriteNames.All;
+                var next = -1;
+                var workers = Math.Clamp(Environment.ProcessorCount / 4, 1, 2);
+                Parallel.For(0, workers, _ =>
+                {
+                    for (var i = Interlocked.Increment(ref next); i < names.Count; i = Interlocked.Increment(ref next))
+                        SharedAtlas.Get(names[i]);
+                });
+            });
+        }
+    }
+
     /// <summary>Hands <paramref name="world"/> the shared atlas and starts the work once per process.</summary>
     public static void Start(World world)
     {
+        DrawAtlas();
         world.AddService(SharedAtlas);
         // Only the chosen theme: every theme's floor drawn ahead would hold memory no level may show.
         var theme = Economy.ThemeLooks.ById(world.Preferences.GetInt(Economy.Unlockable.SelectedBGIndex, 0));
         lock (Gate)
         {
-            // The home's pictures are drawn through its own builders' calls on a world only the worker
-            // touches, made here on the main thread; it holds nothing but their caches.
-            s_drawn ??= Task.Run(() => DrawAhead(theme, new World()));
+            // The home's pictures are drawn through its own builders' calls on worlds only their worker
+            // touches, made here on the main thread; they hold nothing but their caches. Two workers, in the
+            // order the home's build asks: its rooms and bonus panel on one, its shop and a level's on the other.
+            var (rooms, shop) = (new World(), new World());
+            s_drawn ??= Task.WhenAll(Task.Run(() => DrawRoomsAndBonus(rooms)), Task.Run(() => DrawAhead(theme, shop)));
             s_compiled ??= Task.Factory.StartNew(() => Compile(typeof(LoadAhead).Assembly, typeof(PaintKit.Stamps).Assembly, typeof(World).Assembly),
                 TaskCreationOptions.LongRunning);
         }
@@ -76,17 +104,15 @@ public static class LoadAhead
         get
         {
             lock (Gate)
-                return Task.WhenAll(s_compiled ?? Task.CompletedTask, s_drawn ?? Task.CompletedTask);
+                return Task.WhenAll(s_compiled ?? Task.CompletedTask, s_drawn ?? Task.CompletedTask, s_atlas ?? Task.CompletedTask);
         }
     }
 
     private static void DrawAhead(Economy.ThemeLook? theme, World pictures)
     {
-        // In the order a first play meets them: the atlas (title and home), the home's shop and bonus
-        // pictures, then the first level's colour names, ending pictures and the chosen theme's floor.
-        foreach (var name in SpriteNames.All)
-            SharedAtlas.Get(name);
-        DrawHome(pictures);
+        // In the order a first play meets them: the home's shop pictures, then the first level's colour
+        // names, ending pictures and the chosen theme's floor.
+        DrawShop(pictures);
         _ = ColourNames.Table;
         UI.EndingArt.ShareTexture();
         var ending = UI.EndingDesign.Default;
@@ -100,7 +126,18 @@ public static class LoadAhead
         }
     }
 
-    private static void DrawHome(World pictures)
+    private static void DrawRoomsAndBonus(World pictures)
+    {
+        WarmRoomRow(pictures);
+        Scenes.Home.HomeBonusArt.GiftBox(pictures);
+        Scenes.Home.HomeBonusArt.Lid(pictures);
+        Scenes.Home.HomeBonusArt.Egg(pictures);
+        Scenes.Home.HomeBonusArt.Flake(pictures);
+        foreach (var kind in Enum.GetValues<Scenes.Home.HomeLamp>())
+            Scenes.Home.HomeBonusArt.Lamp(pictures, kind);
+    }
+
+    private static void DrawShop(World pictures)
     {
         Economy.ShopArt.Sunburst(pictures);
         Economy.ShopArt.Coin(pictures);
@@ -113,12 +150,17 @@ public static class LoadAhead
             Economy.ShopArt.Brush(pictures, look);
         foreach (var look in Economy.ThemeLooks.Shop)
             Economy.ShopArt.Theme(pictures, look);
-        Scenes.Home.HomeBonusArt.GiftBox(pictures);
-        Scenes.Home.HomeBonusArt.Lid(pictures);
-        Scenes.Home.HomeBonusArt.Egg(pictures);
-        Scenes.Home.HomeBonusArt.Flake(pictures);
-        foreach (var kind in Enum.GetValues<Scenes.Home.HomeLamp>())
-            Scenes.Home.HomeBonusArt.Lamp(pictures, kind);
+    }
+
+    /// <summary>
+    /// The home's build puts a construction site in every room; one built here first compiles what that takes
+    /// (mostly the framework's generic code, which the ahead-of-time build cannot carry) off the main thread.
+    /// </summary>
+    private static void WarmRoomRow(World pictures)
+    {
+        var root = pictures.CreateEntity("Warm-up Site");
+        Content.Rooms.ConstructionSite.Build(pictures, root.Transform, Content.Rooms.RoomShellDesign.Default);
+        pictures.DestroyImmediate(root);
     }
 
     private static void Compile(params Assembly[] assemblies)

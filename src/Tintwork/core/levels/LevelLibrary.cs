@@ -36,6 +36,22 @@ public static class LevelLibrary
     public static IEnumerable<PaintableObjectSO> Bonuses(World world) =>
         Catalogue.Bonuses.Select(b => world.Assets.Load<PaintableObjectSO>(BonusPrefix + b.Id)!);
 
+    /// <summary>
+    /// Reads the shipped catalogue (or <paramref name="path"/>) into the cache ahead of <see cref="Register"/>.
+    /// A missing or damaged file is left for <see cref="Register"/> to report, where the player sees it.
+    /// </summary>
+    internal static void ReadAhead(string? path = null)
+    {
+        try
+        {
+            if ((path ?? LevelCatalogue.FindDefaultFile()) is { } file)
+                Load(file);
+        }
+        catch (LevelDataException)
+        {
+        }
+    }
+
     private static LevelCatalogue Load(string path)
     {
         lock (Gate)
