@@ -128,6 +128,7 @@ public sealed class SceneManager
     {
         foreach (var s in _loaded.ToArray())
             UnloadScene(s);
+        _world.Lifecycle.ForgetDestroyed();
     }
 
     private Scene Load(int buildIndex, SceneLoadMode mode)

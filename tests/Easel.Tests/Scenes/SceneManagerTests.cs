@@ -206,7 +206,8 @@ public sealed class SceneManagerTests
     {
         _world.Scenes.LoadScene(0);
         Step();
-        var root = WeakRoot();
+        // Switched off before it ever started, so it is still waiting for its Start when unloaded.
+        var root = WeakRoot(switchOff: true);
         var collected = false;
         _world.Scenes.Emptied += () =>
         {
@@ -222,5 +223,10 @@ public sealed class SceneManagerTests
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private WeakReference WeakRoot() => new(_world.FindFirst<Recorder>()!.Entity);
+    private WeakReference WeakRoot(bool switchOff)
+    {
+        var recorder = _world.FindFirst<Recorder>()!;
+        recorder.Enabled = !switchOff;
+        return new(recorder.Entity);
+    }
 }
