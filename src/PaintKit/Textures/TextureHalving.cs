@@ -22,6 +22,35 @@ public static class TextureHalving
         return texture;
     }
 
+    // The full-size picture a large file is decoded into before halving, reused from one file to the next
+    // (a home visit reads every kept painting in a row) and left to the collector between visits.
+    private static readonly WeakReference<Texture2D> Scratch = new(null!);
+
+    /// <summary>
+    /// The picture in <paramref name="png"/> fitted to <paramref name="maxSide"/> as by <see cref="Fit"/>,
+    /// without a full-size texture of its own for a file that is larger.
+    /// </summary>
+    /// <exception cref="PngFormatException">The file is damaged or past the reader's limits.</exception>
+    public static Texture2D DecodeFitting(ReadOnlySpan<byte> png, int maxSide)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxSide, 1);
+        var (width, height) = Png.ReadSize(png);
+        if (width <= maxSide && height <= maxSide)
+            return Png.Decode(png);
+        lock (Scratch)
+        {
+            if (!Scratch.TryGetTarget(out var scratch))
+            {
+                scratch = new Texture2D(width, height);
+                Scratch.SetTarget(scratch);
+            }
+            Png.DecodeInto(png, scratch);
+            var fitted = Fit(scratch, maxSide);
+            // A strip one texel thin cannot be halved, so it comes back as the scratch itself.
+            return ReferenceEquals(fitted, scratch) ? scratch.Clone() : fitted;
+        }
+    }
+
     private static Texture2D Halve(Texture2D source)
     {
         int width = source.Width / 2, height = source.Height / 2;

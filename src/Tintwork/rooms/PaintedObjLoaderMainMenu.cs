@@ -46,7 +46,7 @@ public sealed class PaintedObjLoaderMainMenu : PaintedObjLoaderBase
         paintedObj.LocalRotation = MathX.Euler(so.rotationToParent);
         paintedObj.LocalScale = so.scale;
         GetComponent<ObjectHolderRaycastTarget>()?.SetIndex(levelIndex);
-        Dress(obj, ReadPainting(levelIndex) is { } painting ? PaintKit.TextureHalving.Fit(painting, ShelfPictureSide) : null);
+        Dress(obj, ReadPainting(levelIndex, ShelfPictureSide));
         IsLoading = false;
     }
 

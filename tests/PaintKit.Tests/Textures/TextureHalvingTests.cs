@@ -50,4 +50,49 @@ public class TextureHalvingTests
         Assert.Equal(expected, half.Pixels);
         Assert.Equal(("kept", false, FilterMode.Point, TextureWrapMode.Repeat), (half.Name, half.IsSrgb, half.FilterMode, half.WrapMode));
     }
+
+    private static Texture2D Noise(int width, int height, int seed)
+    {
+        var picture = new Texture2D(width, height);
+        new Random(seed).NextBytes(picture.Pixels);
+        return picture;
+    }
+
+    [Theory]
+    [InlineData(64, 32, 16)]
+    [InlineData(16, 16, 16)]
+    [InlineData(64, 1, 16)]
+    public void A_file_decodes_fitted_to_the_same_texels_as_fitting_its_full_decode(int width, int height, int maxSide)
+    {
+        var png = PaintKit.Png.Encode(Noise(width, height, width + height));
+
+        var fitted = TextureHalving.DecodeFitting(png, maxSide);
+
+        var expected = TextureHalving.Fit(PaintKit.Png.Decode(png), maxSide);
+        Assert.Equal((expected.Width, expected.Height), (fitted.Width, fitted.Height));
+        Assert.Equal(expected.Pixels, fitted.Pixels);
+    }
+
+    [Fact]
+    public void Each_fitted_picture_is_its_own_even_when_the_next_large_file_reuses_the_scratch()
+    {
+        var first = TextureHalving.DecodeFitting(PaintKit.Png.Encode(Noise(64, 1, 1)), 16);
+        var kept = (byte[])first.Pixels.Clone();
+        var halved = TextureHalving.DecodeFitting(PaintKit.Png.Encode(Noise(64, 64, 2)), 16);
+        var kept2 = (byte[])halved.Pixels.Clone();
+
+        TextureHalving.DecodeFitting(PaintKit.Png.Encode(Noise(64, 64, 3)), 16);
+
+        Assert.Equal(kept, first.Pixels);
+        Assert.Equal(kept2, halved.Pixels);
+    }
+
+    [Fact]
+    public void A_damaged_file_is_refused_as_by_the_reader()
+    {
+        var png = PaintKit.Png.Encode(Noise(64, 64, 4));
+        var cut = png[..(png.Length / 2)];
+
+        Assert.Throws<PngFormatException>(() => { TextureHalving.DecodeFitting(cut, 16); });
+    }
 }
