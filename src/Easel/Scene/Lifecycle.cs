@@ -155,6 +155,12 @@ internal sealed class Lifecycle
         _pendingStart.RemoveAll(c => c.Started || c.IsDestroyed);
     }
 
+    /// <summary>
+    /// Lets go of destroyed components still waiting for a Start (switched off before their first frame):
+    /// otherwise an unloaded scene's tree stays reachable through them until the next frame's starts.
+    /// </summary>
+    public void ForgetDestroyed() => _pendingStart.RemoveAll(c => c.IsDestroyed);
+
     public void RunFixed() => _fixed.Run(StepKind.Fixed, _world);
     public void RunUpdate() => _update.Run(StepKind.Update, _world);
     public void RunLate() => _late.Run(StepKind.Late, _world);

@@ -31,6 +31,12 @@ public sealed class SceneManager
     public event Action<Scene, SceneLoadMode>? SceneLoaded;
     public event Action<Scene>? SceneUnloaded;
 
+    /// <summary>
+    /// A single-mode load has unloaded every scene and not yet built the next: the one moment only the kept
+    /// scene and what outlives scenes are in memory, which a memory reading can compare like with like.
+    /// </summary>
+    public event Action? Emptied;
+
     public void Register(int buildIndex, ISceneBuilder builder) => _builders[buildIndex] = builder;
 
     public bool HasScene(int buildIndex) => _builders.ContainsKey(buildIndex);
@@ -115,12 +121,22 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>Unloads every loaded scene.</summary>
+    // Its own frame, so no local of it still roots an unloaded scene while Emptied runs.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    public void UnloadAll()
+    {
+        foreach (var s in _loaded.ToArray())
+            UnloadScene(s);
+        _world.Lifecycle.ForgetDestroyed();
+    }
+
     private Scene Load(int buildIndex, SceneLoadMode mode)
     {
         if (mode == SceneLoadMode.Single)
         {
-            foreach (var s in _loaded.ToArray())
-                UnloadScene(s);
+            UnloadAll();
+            Emptied?.Invoke();
         }
         var builder = _builders[buildIndex];
         var scene = new Scene(buildIndex, builder.Name);

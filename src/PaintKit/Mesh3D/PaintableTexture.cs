@@ -247,18 +247,29 @@ public sealed class PaintableTexture : Component
 
     private void RecountFromPicture()
     {
-        var reference = new Texture2D(_width, _height);
-        if (_original is null)
-            reference.Fill(Color);
-        else
-            Graphics.Copy(_original, reference);
         var px = _texture!.Pixels;
-        var blank = reference.Pixels;
-        for (var t = 0; t < _amounts.Length; t++)
+        if (_original is null)
         {
-            var i = t * 4;
-            var differs = Math.Abs(px[i] - blank[i]) + Math.Abs(px[i + 1] - blank[i + 1]) + Math.Abs(px[i + 2] - blank[i + 2]) > 6;
-            _amounts[t] = differs ? (byte)255 : (byte)0;
+            // Against the plain colour itself: a blank picture to compare with would be megabytes of garbage per load.
+            int r = Color.ToByte(Color.R), g = Color.ToByte(Color.G), b = Color.ToByte(Color.B);
+            for (var t = 0; t < _amounts.Length; t++)
+            {
+                var i = t * 4;
+                var differs = Math.Abs(px[i] - r) + Math.Abs(px[i + 1] - g) + Math.Abs(px[i + 2] - b) > 6;
+                _amounts[t] = differs ? (byte)255 : (byte)0;
+            }
+        }
+        else
+        {
+            var reference = new Texture2D(_width, _height);
+            Graphics.Copy(_original, reference);
+            var blank = reference.Pixels;
+            for (var t = 0; t < _amounts.Length; t++)
+            {
+                var i = t * 4;
+                var differs = Math.Abs(px[i] - blank[i]) + Math.Abs(px[i + 1] - blank[i + 1]) + Math.Abs(px[i + 2] - blank[i + 2]) > 6;
+                _amounts[t] = differs ? (byte)255 : (byte)0;
+            }
         }
         _countPending = true;
     }

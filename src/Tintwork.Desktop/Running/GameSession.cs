@@ -18,13 +18,15 @@ public sealed class GameSession
     {
         Game = game;
         _frameLimit = frameLimit;
+        Memory = new MemoryWatch(() => game.AutoplayResults.Count);
+        Memory.Watch(game.World.Scenes);
     }
 
     public TintworkGame Game { get; }
     public World World => Game.World;
     public int Frames { get; private set; }
     public FrameTimes Times { get; } = new();
-    public MemoryWatch Memory { get; } = new();
+    public MemoryWatch Memory { get; }
 
     public static GameSession Boot(LaunchOptions options, GameOptions gameOptions, IInputSource input, IEnumerable<ILogSink> sinks)
     {
@@ -68,8 +70,6 @@ public sealed class GameSession
     {
         Times.Add(milliseconds, Game.ActiveScene, Game.GameState);
         Frames++;
-        // After the frame's time is taken, so the collection it may force never shows as a slow frame.
-        Memory.AfterFrame(Game.AutoplayResults.Count);
     }
 
     public RunReport Report() => RunReport.From(Game, Frames, Times, Memory);

@@ -1,31 +1,58 @@
 using System.Diagnostics;
+using Easel;
 
 namespace Tintwork.Desktop.Running;
 
 /// <summary>
 /// Memory over a run, so a long autoplay shows whether anything piles up: the managed heap after a full
-/// collection at the end of each level the bot finishes and at exit, and the process's peak resident set.
+/// collection once each level the bot finishes has left memory, and at exit, and the process's peak
+/// resident set.
 /// </summary>
+/// <remarks>
+/// A level's reading waits for the first moment no scene is loaded after it was recorded: read while a
+/// level or the home was still up, the figure swung with which one it was and how full the home's rooms
+/// were, and compared nothing like with like.
+/// </remarks>
 public sealed class MemoryWatch
 {
     private const double Mb = 1024.0 * 1024.0;
 
     private readonly List<double> _heapAfterLevelMb = [];
+    private readonly Func<int> _levelsFinished;
+    private SceneManager? _scenes;
     private int _levelsSeen;
+
+    public MemoryWatch(Func<int> levelsFinished) => _levelsFinished = levelsFinished;
 
     public IReadOnlyList<double> HeapAfterLevelMb => _heapAfterLevelMb;
 
-    /// <summary>Takes a reading whenever <paramref name="levelsFinished"/> has grown since the last call.</summary>
-    public void AfterFrame(int levelsFinished)
+    /// <summary>Reads the heap whenever <paramref name="scenes"/> is emptied after another level was finished.</summary>
+    public void Watch(SceneManager scenes)
     {
-        if (levelsFinished <= _levelsSeen)
+        _scenes = scenes;
+        scenes.Emptied += OnEmptied;
+    }
+
+    private void OnEmptied()
+    {
+        var finished = _levelsFinished();
+        if (finished <= _levelsSeen)
             return;
-        _levelsSeen = levelsFinished;
+        _levelsSeen = finished;
         _heapAfterLevelMb.Add(Round(HeapAfterFullCollection()));
     }
 
+    /// <summary>
+    /// The figures at the end of the run. A level finished since the last reading (the run's last, whose
+    /// scene is still up) is read after unloading every scene, as the others were; the run is over by then.
+    /// </summary>
     public MemoryStats Summarize()
     {
+        if (_scenes is { } scenes && _levelsFinished() > _levelsSeen)
+        {
+            scenes.UnloadAll();
+            OnEmptied();
+        }
         var heap = HeapAfterFullCollection();
         using var self = Process.GetCurrentProcess();
         self.Refresh();

@@ -34,7 +34,10 @@ public abstract class PaintedObjLoaderBase : Component
     }
 
     /// <summary>The painting as a texture; a missing, unreadable or damaged file reads as none (logged).</summary>
-    public static Texture2D? ReadPainting(int levelIndex)
+    public static Texture2D? ReadPainting(int levelIndex) => ReadPainting(levelIndex, int.MaxValue);
+
+    /// <summary>As <see cref="ReadPainting(int)"/>, halved until no side is over <paramref name="maxSide"/>.</summary>
+    public static Texture2D? ReadPainting(int levelIndex, int maxSide)
     {
         var path = PaintingFile(levelIndex);
         byte[] bytes;
@@ -49,9 +52,14 @@ public abstract class PaintedObjLoaderBase : Component
             CoreStatics.Log?.Warning($"Painting '{path}' could not be read; the object shows plain: {e.Message}");
             return null;
         }
-        if (!Png.TryDecode(bytes, out var texture, out var error) || texture is null)
+        Texture2D texture;
+        try
         {
-            CoreStatics.Log?.Warning($"Painting '{path}' is damaged and is treated as missing: {error}");
+            texture = TextureHalving.DecodeFitting(bytes, maxSide);
+        }
+        catch (PngFormatException e)
+        {
+            CoreStatics.Log?.Warning($"Painting '{path}' is damaged and is treated as missing: {e.Message}");
             return null;
         }
         texture.Name = "Painting " + levelIndex.ToString(CultureInfo.InvariantCulture);

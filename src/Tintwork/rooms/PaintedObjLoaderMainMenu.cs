@@ -10,6 +10,12 @@ namespace Tintwork._3DUI;
 /// </summary>
 public sealed class PaintedObjLoaderMainMenu : PaintedObjLoaderBase
 {
+    /// <summary>
+    /// Largest side a kept painting is held at in a room: objects there stand a few dozen pixels tall,
+    /// and the rooms hold every kept painting at once, so full-size copies grew the home by megabytes each.
+    /// </summary>
+    public const int ShelfPictureSide = 512;
+
     public Transform? paintedObj;
 
     public bool IsLoading { get; private set; }
@@ -40,7 +46,7 @@ public sealed class PaintedObjLoaderMainMenu : PaintedObjLoaderBase
         paintedObj.LocalRotation = MathX.Euler(so.rotationToParent);
         paintedObj.LocalScale = so.scale;
         GetComponent<ObjectHolderRaycastTarget>()?.SetIndex(levelIndex);
-        Dress(obj, ReadPainting(levelIndex));
+        Dress(obj, ReadPainting(levelIndex, ShelfPictureSide));
         IsLoading = false;
     }
 

@@ -177,4 +177,56 @@ public sealed class SceneManagerTests
         Assert.False(world.Preferences.HasUnsavedChanges);
         Assert.Equal(0, world.Scenes.ActiveScene!.BuildIndex);
     }
+
+    [Fact]
+    public void ASingleLoadEmptiesTheScenesBetweenTheOldDestroyAndTheNewAwake()
+    {
+        var emptied = 0;
+        _world.Scenes.Emptied += () =>
+        {
+            emptied++;
+            _journal.Add($"emptied.{_world.Scenes.LoadedScenes.Count}");
+        };
+        _world.Scenes.LoadScene(0);
+        Step();
+        _world.Scenes.LoadScene(1, SceneLoadMode.Additive);
+        Step();
+        Assert.Equal(1, emptied);
+
+        _world.Scenes.LoadScene(2);
+        Step();
+
+        Assert.Equal(2, emptied);
+        Assert.True(_journal.IndexOf("s1.OnDestroy") < _journal.Lines.LastIndexOf("emptied.0"));
+        Assert.True(_journal.Lines.LastIndexOf("emptied.0") < _journal.IndexOf("s2.Awake"));
+    }
+
+    [Fact]
+    public void NothingOfTheUnloadedSceneIsHeldWhileTheScenesAreEmpty()
+    {
+        _world.Scenes.LoadScene(0);
+        Step();
+        // Switched off before it ever started, so it is still waiting for its Start when unloaded.
+        var root = WeakRoot(switchOff: true);
+        var collected = false;
+        _world.Scenes.Emptied += () =>
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            collected = !root.IsAlive;
+        };
+
+        _world.Scenes.LoadScene(1);
+        Step();
+
+        Assert.True(collected);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference WeakRoot(bool switchOff)
+    {
+        var recorder = _world.FindFirst<Recorder>()!;
+        recorder.Enabled = !switchOff;
+        return new(recorder.Entity);
+    }
 }

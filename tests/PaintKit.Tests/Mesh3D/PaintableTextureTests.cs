@@ -52,6 +52,27 @@ public class PaintableTextureTests
         Assert.Equal(ratio, entity.GetComponent<CoverageCounter>()!.Ratio);
     }
 
+    [Theory]
+    [InlineData(2, 2, 2, 0f)]
+    [InlineData(3, 2, 2, 0.5f)]
+    [InlineData(-6, 0, 0, 0f)]
+    [InlineData(0, 0, -7, 0.5f)]
+    [InlineData(0, 7, 0, 0.5f)]
+    public void A_loaded_texel_counts_as_painted_once_it_is_more_than_six_steps_from_the_plain_colour(int dr, int dg, int db, float ratio)
+    {
+        var (_, entity, texture) = Paintable(Quad(), 8, 8);
+        byte r = 0x80, g = 0x40, b = 0x20;
+        texture.Color = Color.FromBytes(r, g, b);
+        texture.Clear();
+        var picture = new Texture2D(8, 8);
+        var changed = Color.FromBytes((byte)(r + dr), (byte)(g + dg), (byte)(b + db));
+        picture.SetPixels([.. Enumerable.Range(0, 64).Select(i => i % 8 < 4 ? changed : texture.Color)]);
+
+        Assert.True(texture.LoadPng(PaintKit.Png.Encode(picture), allowResize: false));
+
+        Assert.Equal(ratio, entity.GetComponent<CoverageCounter>()!.Ratio);
+    }
+
     [Fact]
     public void Loading_with_resize_takes_the_pictures_size_and_stays_bound()
     {

@@ -115,6 +115,28 @@ public sealed class HomeRoomsTests
     }
 
     [Fact]
+    public void A_large_painting_stands_in_its_room_no_larger_than_the_shelf_size_and_keeps_its_colours()
+    {
+        Color left = Color.FromBytes(0xE0, 0x30, 0x20), right = Color.FromBytes(0x20, 0x40, 0xD0);
+        var picture = new Texture2D(2 * PaintedObjLoaderMainMenu.ShelfPictureSide, PaintedObjLoaderMainMenu.ShelfPictureSide);
+        var side = PaintedObjLoaderMainMenu.ShelfPictureSide;
+        picture.SetPixels([.. Enumerable.Range(0, picture.Width * picture.Height).Select(i => i % picture.Width < side ? left : right)]);
+        picture.Apply();
+        using var driver = Home(d =>
+        {
+            d.Preferences.SetString(KitchenList + "activeRoomObjects", "0");
+            PaintableSelector.levelIndex = 101;
+            WritePainting(d, 0, PaintKit.Png.Encode(picture));
+        });
+
+        var shown = RoomOf(driver, 0).Slots()[0].paintedObj!.Entity.GetComponentInChildren<MeshRenderer>()!.Materials[0].GetTexture(Material.BaseMap)!;
+
+        Assert.Equal((side, side / 2), (shown.Width, shown.Height));
+        Assert.Equal(left, shown.GetPixel(side / 2 - 1, 0));
+        Assert.Equal(right, shown.GetPixel(side / 2, side / 2 - 1));
+    }
+
+    [Fact]
     public void The_object_just_kept_comes_last_with_the_camera_turning_to_its_slot()
     {
         bool[]? filledAtReport = null;

@@ -1,0 +1,84 @@
+using Easel;
+
+namespace PaintKit;
+
+/// <summary>
+/// Halves a picture (each texel the mean of the 2 × 2 block under it) until it fits a size, for pictures
+/// only ever shown small: a kept painting on a room's shelf covers a few dozen pixels, and its full
+/// 1024² copy costs 4 MB for every object in every room.
+/// </summary>
+public static class TextureHalving
+{
+    /// <summary>
+    /// <paramref name="source"/> itself when both sides are within <paramref name="maxSide"/>, else a new
+    /// texture halved as often as needed (an odd side's last texel row or column is dropped).
+    /// </summary>
+    public static Texture2D Fit(Texture2D source, int maxSide)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxSide, 1);
+        var texture = source;
+        while ((texture.Width > maxSide || texture.Height > maxSide) && texture.Width > 1 && texture.Height > 1)
+            texture = Halve(texture);
+        return texture;
+    }
+
+    // The full-size picture a large file is decoded into before halving, reused from one file to the next
+    // (a home visit reads every kept painting in a row) and left to the collector between visits.
+    private static readonly WeakReference<Texture2D> Scratch = new(null!);
+
+    /// <summary>
+    /// The picture in <paramref name="png"/> fitted to <paramref name="maxSide"/> as by <see cref="Fit"/>,
+    /// without a full-size texture of its own for a file that is larger.
+    /// </summary>
+    /// <exception cref="PngFormatException">The file is damaged or past the reader's limits.</exception>
+    public static Texture2D DecodeFitting(ReadOnlySpan<byte> png, int maxSide)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxSide, 1);
+        var (width, height) = Png.ReadSize(png);
+        if (width <= maxSide && height <= maxSide)
+            return Png.Decode(png);
+        lock (Scratch)
+        {
+            if (!Scratch.TryGetTarget(out var scratch))
+            {
+                scratch = new Texture2D(width, height);
+                Scratch.SetTarget(scratch);
+            }
+            Png.DecodeInto(png, scratch);
+            var fitted = Fit(scratch, maxSide);
+            // A strip one texel thin cannot be halved, so it comes back as the scratch itself.
+            return ReferenceEquals(fitted, scratch) ? scratch.Clone() : fitted;
+        }
+    }
+
+    private static Texture2D Halve(Texture2D source)
+    {
+        int width = source.Width / 2, height = source.Height / 2;
+        var half = new Texture2D(width, height, source.Name)
+        {
+            IsSrgb = source.IsSrgb,
+            FilterMode = source.FilterMode,
+            WrapMode = source.WrapMode,
+        };
+        var from = source.Pixels;
+        var to = half.Pixels;
+        var sourceRow = source.Width * 4;
+        for (var y = 0; y < height; y++)
+        {
+            var top = 2 * y * sourceRow;
+            var bottom = top + sourceRow;
+            var o = y * width * 4;
+            for (var x = 0; x < width; x++)
+            {
+                var i = x * 8;
+                for (var c = 0; c < 4; c++, o++)
+                {
+                    var sum = from[top + i + c] + from[top + i + 4 + c] + from[bottom + i + c] + from[bottom + i + 4 + c];
+                    to[o] = (byte)((sum + 2) >> 2);
+                }
+            }
+        }
+        half.MarkAllDirty();
+        return half;
+    }
+}
