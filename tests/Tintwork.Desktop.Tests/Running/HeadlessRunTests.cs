@@ -62,6 +62,29 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void ABonusPlaysSaleIsReportedWithTheBonusPlayNotWithTheLevelAfterIt()
+    {
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        Directory.CreateDirectory(data);
+        // Five levels played: home offers the bonus level at once, and the bot takes it before its level.
+        File.WriteAllText(Path.Combine(data, "preferences.json"),
+            """{"version":1,"ints":{"level":5,"Tuto_Play":1,"Tuto_playButton":1},"floats":{},"strings":{}}""");
+        var report = temp.File("run.json");
+        var error = new StringWriter();
+
+        var code = DesktopApp.Run(["--headless", "--autoplay", "1", "--seed", "1", "--data-dir", data, "--report", report],
+            new StringWriter(), error);
+
+        Assert.True(code == 0, error.ToString());
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var bonus = Assert.Single(json.RootElement.GetProperty("bonusPlays").EnumerateArray());
+        Assert.True(bonus.GetProperty("sale").GetProperty("paid").GetInt32() > 0);
+        Assert.All(json.RootElement.GetProperty("autoplay").EnumerateArray(),
+            level => Assert.False(level.TryGetProperty("sale", out var sale) && sale.ValueKind != JsonValueKind.Null));
+    }
+
+    [Fact]
     public void AFileWhereTheDataFolderShouldBeIsRefusedAndLeftAlone()
     {
         using var temp = new TempFolder();

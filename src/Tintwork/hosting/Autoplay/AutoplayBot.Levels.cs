@@ -49,8 +49,8 @@ public sealed partial class AutoplayBot
             yield return step;
         foreach (var step in _economy.AfterPayout())
             yield return step;
-        if (_auction.LastSale is { } sale && _game!.AutoplayResults.Count > 0 && !TakeRowSale())
-            _game.AutoplayResults[^1] = _game.AutoplayResults[^1] with { Sale = sale };
+        if (_auction.LastSale is { } sale && _lastResults is { Count: > 0 } results && !TakeRowSale())
+            results[^1] = results[^1] with { Sale = sale };
         foreach (var step in TapUntil(() => Screen.OfTappable(World.FindEntity("Home Button")),
             () => _game!.ActiveScene != Scenes.SceneCatalogue.Auction || World.Scenes.IsLoading, "go home from the auction"))
             yield return step;

@@ -21,6 +21,10 @@ public sealed partial class AutoplayBot : IInputSource
     private bool _down;
     private LevelRun? _run;
 
+    // Where the last finished play was recorded: a bonus play's sale belongs to the bonus play, not to the
+    // counted level before it.
+    private List<AutoplayResult>? _lastResults;
+
     private readonly EconomyAutoplay _economy;
 
     public AutoplayBot(int levels)
@@ -135,7 +139,8 @@ public sealed partial class AutoplayBot : IInputSource
         if (run is null)
             return;
         var result = new AutoplayResult(run.Level, run.Percent2D ?? 0, run.Percent3D ?? 0, StarsOf(run), outcome) { Room = _startedForRoom };
-        (run.Bonus ? BonusResults : _game!.AutoplayResults).Add(result);
+        _lastResults = run.Bonus ? BonusResults : _game!.AutoplayResults;
+        _lastResults.Add(result);
         World.Log.Info($"autoplay: level {result.Level} {outcome}: 2D {result.Percent2D} %, 3D {result.Percent3D} %, {result.Stars} stars");
     }
 
