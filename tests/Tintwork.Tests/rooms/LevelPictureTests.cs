@@ -37,13 +37,6 @@ public sealed class LevelPictureTests
         return drawn;
     }
 
-    private static RoomCategoryMain Focus(GameDriver driver, Room room)
-    {
-        room.FocusOnRoom();
-        driver.Step(4);
-        return driver.Get<RoomCategoryMain>();
-    }
-
     [Fact]
     public void A_picture_asked_for_while_the_host_skips_drawing_is_drawn_once_it_draws_again()
     {

@@ -16,13 +16,6 @@ namespace Tintwork.Tests.Rooms;
 [Collection(GameCollection.Name)]
 public sealed class LevelRowTests
 {
-    private static RoomCategoryMain Focus(GameDriver driver, Room room)
-    {
-        room.FocusOnRoom();
-        driver.Step(4);
-        return driver.Get<RoomCategoryMain>();
-    }
-
     [Fact]
     public void A_room_with_three_kept_two_sold_and_seven_unplayed_opens_the_played_and_the_next_level_and_jumps_past_it()
     {

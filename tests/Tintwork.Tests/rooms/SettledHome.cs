@@ -1,6 +1,7 @@
 using Tintwork._3DUI;
 using Tintwork.Hosting;
 using Tintwork.Tests.Driver;
+using Tintwork.UI;
 
 namespace Tintwork.Tests.Rooms;
 
@@ -17,4 +18,12 @@ internal static class SettledHome
     }
 
     public static Room RoomOf(GameDriver driver, int id) => driver.World.FindAll<Room>().Single(r => r.RoomID == id);
+
+    /// <summary>Focuses <paramref name="room"/> and gives its level row the frames it takes to fill.</summary>
+    public static RoomCategoryMain Focus(GameDriver driver, Room room)
+    {
+        room.FocusOnRoom();
+        driver.Step(4);
+        return driver.Get<RoomCategoryMain>();
+    }
 }
