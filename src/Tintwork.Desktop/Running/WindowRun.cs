@@ -34,6 +34,13 @@ internal static class WindowRun
             world.Log.Info("No audio device: running silent.");
 
         var shots = new FrameShots(options.ShotsAt, options.DrawNearShotsOnly, GameSession.FrameLimit(options));
+        // One more look between the frame's update and its draw: a click whose press falls in the update
+        // and release in the draw is then still seen (raylib keeps no queue of mouse events).
+        Action draw = () =>
+        {
+            input.PollBetweenFrames();
+            renderer.Render(world);
+        };
         var pacer = new FramePacer();
         pacer.BeginFrame();
         while (!session.Finished)
@@ -52,15 +59,7 @@ internal static class WindowRun
             world.Screen.Height = area.Height;
             renderer.Resize(area.Width, area.Height);
 
-            // One more look between the frame's update and its draw: a click whose press falls in the update
-            // and release in the draw is then still seen (raylib keeps no queue of mouse events).
-            session.StepUntimed(options.FixedDt ?? realDt, shots.Draws(session.Frames + 1)
-                ? () =>
-                {
-                    input.PollBetweenFrames();
-                    renderer.Render(world);
-                }
-            : null);
+            session.StepUntimed(options.FixedDt ?? realDt, shots.Draws(session.Frames + 1) ? draw : null);
             window.Present(renderer.Frame);
             input.AfterEventsPolled();
             audio.Backend?.Tick();
