@@ -30,12 +30,25 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The hello world `boot-process` measures against: nothing else is loaded or compiled first.
+        if (args is [Boot.BootProcess.HelloArgument])
+        {
+            Console.WriteLine("Hello, World!");
+            return 0;
+        }
+        return Dispatch(args);
+    }
+
+    private static int Dispatch(string[] args)
+    {
         if (args.Length > 0 && args[0] == "compare")
             return Compare(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "slow-frames")
             return Engine.SlowFrames.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "play-to-paint")
             return Home.PlayToPainting.Run(args.Skip(1).ToArray());
+        if (args.Length > 0 && args[0] == "boot-process")
+            return Boot.BootProcess.Run(args.Skip(1).ToArray());
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -6,6 +6,6 @@ public static class Program
     {
         // The first frames' files are read and the UI drawn while the runtime and the command line get going.
         Tintwork.Core.BootReads.Start();
-        return DesktopApp.Run(args, Console.Out, Console.Error);
+        return DesktopApp.Run(args, DeferredConsole.Out, DeferredConsole.Error);
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Easel;
 
@@ -19,6 +20,8 @@ namespace Easel;
 /// </list>
 /// Only the steps a type overrides are called.
 /// </summary>
+// Which steps a type overrides is read from its methods, so a trimmed build keeps them readable.
+[DynamicallyAccessedMembers(ComponentStepTable.Looked)]
 public abstract class Component
 {
     private bool _enabled = true;

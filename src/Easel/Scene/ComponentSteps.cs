@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Easel;
@@ -16,11 +17,15 @@ internal enum ComponentSteps
 
 internal static class ComponentStepTable
 {
+    /// <summary>The members a component type's look-up reads.</summary>
+    public const DynamicallyAccessedMemberTypes Looked = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private static readonly ConcurrentDictionary<Type, ComponentSteps> Cache = new();
 
-    public static ComponentSteps Of(Type type) => Cache.GetOrAdd(type, Find);
+    public static ComponentSteps Of([DynamicallyAccessedMembers(Looked)] Type type) =>
+        Cache.TryGetValue(type, out var steps) ? steps : Cache[type] = Find(type);
 
-    private static ComponentSteps Find(Type type)
+    private static ComponentSteps Find([DynamicallyAccessedMembers(Looked)] Type type)
     {
         var steps = ComponentSteps.None;
         if (Overrides(type, nameof(Component.FixedUpdate)))
@@ -34,7 +39,7 @@ internal static class ComponentStepTable
         return steps;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(Looked)] Type type, string name)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
         return m is not null && m.DeclaringType != typeof(Component);

@@ -45,13 +45,6 @@ public sealed record RunReport(
     /// <summary>Bonus levels the bot took on the way; they are extra to the levels counted above.</summary>
     public IReadOnlyList<AutoplayEntry> BonusPlays { get; init; } = [];
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        WriteIndented = true,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
-
     public static RunReport From(TintworkGame game, int frames, FrameTimes times, MemoryWatch? memory = null) => new(
         frames,
         game.ActiveScene,
@@ -75,7 +68,7 @@ public sealed record RunReport(
         BonusPlays = game.Bot?.BonusResults.Select(r => new AutoplayEntry(r.Level, r.Percent2D, r.Percent3D, r.Stars, r.Outcome) { Sale = r.Sale }).ToList() ?? [],
     };
 
-    public string ToJson() => JsonSerializer.Serialize(this, Json);
+    public string ToJson() => JsonSerializer.Serialize(this, RunReportJson.Default.RunReport);
 
     /// <summary>Writes through a temporary file so a reader never sees half a report.</summary>
     public void WriteTo(string path)
@@ -106,3 +99,11 @@ public sealed record RunReport(
         }
     }
 }
+
+/// <summary>The report's writer, made at build time so a trimmed, ahead-of-time compiled build writes the same file.</summary>
+[JsonSourceGenerationOptions(
+    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    WriteIndented = true,
+    NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+[JsonSerializable(typeof(RunReport))]
+internal sealed partial class RunReportJson : JsonSerializerContext;

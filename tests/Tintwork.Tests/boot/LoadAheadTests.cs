@@ -45,6 +45,19 @@ public sealed class LoadAheadTests
     }
 
     [Fact]
+    public void The_title_balls_default_paint_is_drawn_once_and_any_other_design_gets_its_own()
+    {
+        var design = Scenes.Title.TitleDesign.Default;
+        var shared = Scenes.Title.TitleArt.BallPaint(design);
+        var other = design with { BallTextureSize = 32 };
+
+        Assert.Same(shared, Scenes.Title.TitleArt.BallPaint(design));
+        Assert.Equal(Scenes.Title.TitleArt.PaintedBands(design.BallTextureSize, design.PaintBands).Pixels, shared.Pixels);
+        Assert.Equal(32, Scenes.Title.TitleArt.BallPaint(other).Width);
+        Assert.NotSame(Scenes.Title.TitleArt.BallPaint(other), Scenes.Title.TitleArt.BallPaint(other));
+    }
+
+    [Fact]
     public void Only_code_the_runtime_can_compile_without_its_callers_is_listed()
     {
         var methods = LoadAhead.CompilableMethods(typeof(LoadAhead).Assembly).ToList();

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Tintwork.Core;
 using Tintwork.Hosting;
 using Tintwork.Platform;
@@ -50,5 +51,23 @@ public sealed class AnalyticsEventIdTests
         Assert.Equal(2, lines.Length);
         Assert.Contains("\"id\":\"CompareClicked\"", lines[0]);
         Assert.Contains("\"value\":91.5", lines[1]);
+    }
+
+    [Theory]
+    [InlineData("say \"hi\"")]
+    [InlineData("back\\slash")]
+    [InlineData("line\nbreak\ttab")]
+    [InlineData("金币不足")]
+    [InlineData("<b>&amp;</b>")]
+    public void An_id_with_any_characters_reads_back_whole_from_its_line(string id)
+    {
+        using var driver = GameDriver.Boot();
+
+        OutsideServices.Analytics!.DesignEvent(id, 2f);
+
+        var line = File.ReadAllLines(driver.PathInData("analytics", "events.jsonl"))[^1];
+        using var json = JsonDocument.Parse(line);
+        Assert.Equal(id, json.RootElement.GetProperty("id").GetString());
+        Assert.Equal(2f, json.RootElement.GetProperty("value").GetSingle());
     }
 }

@@ -10,8 +10,6 @@ namespace Tintwork.Content;
 /// <summary>Writes a catalogue in the form <see cref="LevelCatalogue.Parse"/> reads: one level per block, short lines, Chinese kept readable.</summary>
 public static class LevelCatalogueWriter
 {
-    private static readonly JsonSerializerOptions TextOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-
     public static string ToJson(LevelCatalogue catalogue, string? note = null)
     {
         var sb = new StringBuilder();
@@ -83,5 +81,5 @@ public static class LevelCatalogueWriter
 
     private static string F(float f) => f.ToString("0.#######", CultureInfo.InvariantCulture);
 
-    private static string Text(string s) => JsonSerializer.Serialize(s, TextOptions);
+    private static string Text(string s) => $"\"{JsonEncodedText.Encode(s, JavaScriptEncoder.UnsafeRelaxedJsonEscaping).Value}\"";
 }

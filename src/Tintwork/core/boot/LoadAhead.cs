@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Easel;
@@ -93,8 +94,9 @@ public static class LoadAhead
             // order the home's build asks: its rooms and bonus panel on one, its shop and a level's on the other.
             var (rooms, shop) = (new World(), new World());
             s_drawn ??= Task.WhenAll(Task.Run(() => DrawRoomsAndBonus(rooms)), Task.Run(() => DrawAhead(theme, shop)));
-            s_compiled ??= Task.Factory.StartNew(() => Compile(typeof(LoadAhead).Assembly, typeof(PaintKit.Stamps).Assembly, typeof(World).Assembly),
-                TaskCreationOptions.LongRunning);
+            // A natively compiled build has nothing left to compile (and drops this code).
+            if (RuntimeFeature.IsDynamicCodeSupported)
+                s_compiled ??= StartCompiling();
         }
     }
 
@@ -163,6 +165,15 @@ public static class LoadAhead
         pictures.DestroyImmediate(root);
     }
 
+    // Compiling ahead only warms what is there: a method a trimmed build removed is one less to compile, so
+    // finding the methods by reflection cannot break anything the game does.
+    [RequiresDynamicCode("Compiles methods for the JIT.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only warms code; a trimmed-away method is simply not compiled.")]
+    private static Task StartCompiling() =>
+        Task.Factory.StartNew(() => Compile(typeof(LoadAhead).Assembly, typeof(PaintKit.Stamps).Assembly, typeof(World).Assembly),
+            TaskCreationOptions.LongRunning);
+
+    [RequiresUnreferencedCode("Finds every method of the assemblies by reflection.")]
     private static void Compile(params Assembly[] assemblies)
     {
         var methods = assemblies.SelectMany(CompilableMethods)
@@ -209,6 +220,7 @@ public static class LoadAhead
         return NamespaceOrder.Length;
     }
 
+    [RequiresUnreferencedCode("Finds every method of the assembly by reflection.")]
     internal static IEnumerable<MethodBase> CompilableMethods(Assembly assembly)
     {
         Type?[] types;

@@ -34,7 +34,7 @@ public sealed class AnalyticsSdk(World world) : IDisposable
         Events.Add((id, value));
         var line = new StringBuilder(64)
             .Append("{\"time\":").Append(world.Time.UnscaledTime.ToString("0.###", CultureInfo.InvariantCulture))
-            .Append(",\"id\":").Append(JsonSerializer.Serialize(id));
+            .Append(",\"id\":\"").Append(JsonEncodedText.Encode(id).Value).Append('"');
         if (value is { } v)
             line.Append(",\"value\":").Append(v.ToString("R", CultureInfo.InvariantCulture));
         line.Append('}');

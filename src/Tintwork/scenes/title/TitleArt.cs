@@ -59,6 +59,14 @@ public static class TitleArt
     }
 
     /// <summary>
+    /// The ball's paint for <paramref name="design"/>: the default design's is drawn once per process (boot
+    /// starts it on a worker from the process's first line), any other's here.
+    /// </summary>
+    public static Texture2D BallPaint(TitleDesign design) => ReferenceEquals(design, TitleDesign.Default)
+        ? Core.LoadAhead.Texture("title-ball-paint", () => PaintedBands(design.BallTextureSize, design.PaintBands))
+        : PaintedBands(design.BallTextureSize, design.PaintBands);
+
+    /// <summary>
     /// Bands of paint swirled around the ball with soft, wavy edges, so it reads as hand-painted rather
     /// than printed.
     /// </summary>

@@ -135,7 +135,7 @@ public sealed class TitleSceneBuilder(TitleDesign? design = null) : ISceneBuilde
         var e = world.CreateEntity("Painted Ball");
         e.Transform.LocalPosition = _d.BallPosition;
         e.AddComponent<MeshFilter>().SharedMesh = TitleArt.Sphere(_d.BallRadius);
-        var material = new Material("Title Ball") { MainTexture = TitleArt.PaintedBands(_d.BallTextureSize, _d.PaintBands) };
+        var material = new Material("Title Ball") { MainTexture = TitleArt.BallPaint(_d) };
         material.SetFloat(Material.Smoothness, _d.BallSmoothness);
         e.AddComponent<MeshRenderer>().SharedMaterial = material;
         var spin = e.AddComponent<TitleSpin>();
