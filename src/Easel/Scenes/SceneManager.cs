@@ -35,10 +35,11 @@ public sealed class SceneManager
     public string? LastBuildStep { get; private set; }
 
     /// <summary>
-    /// How long a frame may spend on the steps of a build in steps before the rest waits for the next frame;
-    /// zero takes one step a frame.
+    /// How long a frame may spend on the steps of a build in steps before the rest waits for the next frame.
+    /// Zero, the default, takes one step a frame, so a run with a fixed frame time repeats itself exactly;
+    /// a host that runs on the real clock may let quick steps share a frame.
     /// </summary>
-    public TimeSpan BuildStepBudget { get; set; } = TimeSpan.FromMilliseconds(8);
+    public TimeSpan BuildStepBudget { get; set; }
 
     /// <summary>A load is waiting or a scene is still being built in steps.</summary>
     public bool IsLoading => _pending.Count > 0 || _building is not null;
@@ -192,7 +193,7 @@ public sealed class SceneManager
         yield break;
     }
 
-    // Steps follow one another in a frame while its budget lasts; a step that alone outlasts it has its frame.
+    // Steps follow one another in a frame while the budget lasts; a step that alone outlasts it has its frame.
     private void Continue(Building building)
     {
         var start = System.Diagnostics.Stopwatch.GetTimestamp();

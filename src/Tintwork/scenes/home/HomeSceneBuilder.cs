@@ -63,8 +63,9 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         menu.focus = focus;
         yield return "level row";
 
-        new HomeExtrasBuilder(_d).Build(world, canvas.Transform, focus);
-        yield return "extras";
+        foreach (var extra in new HomeExtrasBuilder(_d).BuildSteps(world, canvas.Transform, focus))
+            yield return extra;
+        yield return "bonus offer";
 
         var lobby = new MainAreaBuilder(_d).Build(world, _shell.Spacing, canvas.Transform, overview, [canvas, signs]);
         focus.overviewOnly.Add(lobby.OpenButton!);
