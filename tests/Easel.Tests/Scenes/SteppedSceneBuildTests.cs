@@ -35,6 +35,9 @@ public sealed class SteppedSceneBuildTests
     {
         public string Name => "Stepped";
 
+        /// <summary>Runs as each step's recorder wakes.</summary>
+        public Action<Recorder>? OnWoke { get; init; }
+
         public IEnumerable<string> BuildSteps(World world, Easel.Scene scene)
         {
             foreach (var name in names)
@@ -43,7 +46,8 @@ public sealed class SteppedSceneBuildTests
                     throw new InvalidOperationException("step broke");
                 if (name == "unload")
                     world.Scenes.UnloadScene(scene);
-                test.Add(world, name);
+                var recorder = test.Add(world, name);
+                recorder.OnAwake = OnWoke;
                 yield return name;
             }
         }
@@ -88,6 +92,27 @@ public sealed class SteppedSceneBuildTests
         Assert.Equal("last", _world.Scenes.LastBuildStep);
         Step();
         Assert.Null(_world.Scenes.LastBuildStep);
+    }
+
+    [Fact]
+    public void ARoutineBegunAsAStepWokeGoesOnOnlyOnceTheSceneIsWhole()
+    {
+        _world.Scenes.SceneLoaded += (scene, _) =>
+        {
+            if (scene.BuildIndex == 1)
+                _journal.Add("whole");
+        };
+        var ticking = false;
+        _world.Scenes.Register(1, new Steps(this, ["a", "b", "c"]) { OnWoke = r => ticking = ticking || r.Label == "a" && r.StartTicking() is not null });
+        _world.Scenes.LoadScene(1);
+
+        Step(6);
+
+        Assert.True(ticking);
+        var ticks = _journal.Lines.Select((line, i) => (line, i)).Where(l => l.line == "a.routine").Select(l => l.i).ToList();
+        Assert.True(ticks.Count >= 3, $"{ticks.Count} ticks");
+        // The first run is the call itself; the next waits for the whole scene.
+        Assert.True(ticks[1] > _journal.IndexOf("whole"));
     }
 
     [Theory]
