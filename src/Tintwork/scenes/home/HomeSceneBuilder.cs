@@ -67,7 +67,10 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
             yield return extra;
         yield return "bonus offer";
 
-        var lobby = new MainAreaBuilder(_d).Build(world, _shell.Spacing, canvas.Transform, overview, [canvas, signs]);
+        var lobbyBuilder = new MainAreaBuilder(_d);
+        foreach (var part in lobbyBuilder.BuildSteps(world, _shell.Spacing, canvas.Transform, overview, [canvas, signs]))
+            yield return part;
+        var lobby = lobbyBuilder.View!;
         focus.overviewOnly.Add(lobby.OpenButton!);
         yield return "main area";
 
