@@ -131,7 +131,7 @@ public sealed class SceneManager
     internal void ProcessPending()
     {
         LastBuildStep = null;
-        // A build in steps takes one step a frame; loads asked for meanwhile wait until it is done.
+        // A build in steps goes on at each frame's end; loads asked for meanwhile wait until it is done.
         if (_building is { } building)
         {
             Continue(building);
