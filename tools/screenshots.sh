@@ -176,7 +176,7 @@ shot() {
 
 # The title and home.
 shot 01-title - 120 --scene 0
-shot 02-home - 320 --scene 1
+shot 02-home - 344 --scene 1
 
 # The painting scene at its main moments, then the 3D stage and its results.
 play level-0 - --level 0 --autoplay 2
@@ -242,7 +242,7 @@ shot 38-tutorial-painting-hand - 60 --level 0
 at level-0 39-hint-badges $(($(moment level-0 "hint badges") + 30))
 
 # English, and the colour assist.
-shot 40-home-english - 320 --scene 1 --lang en
+shot 40-home-english - 344 --scene 1 --lang en
 play level-0-en - --level 0 --autoplay 2 --lang en
 at level-0-en 41-painting-english "$(moment level-0 mid-stroke)"
 shot 42-result-english-colour-assist - $(($(moment level-0 "2D result") + 120)) --level 0 --autoplay 2 --lang en --colour-assist

@@ -24,6 +24,7 @@ public static class SlowFrames
             var methodsBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             var start = Stopwatch.GetTimestamp();
             driver.Step();
+            var step = driver.World.Scenes.LastBuildStep;
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var jit = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds;
             var methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - methodsBefore;
@@ -31,7 +32,7 @@ public static class SlowFrames
                 continue;
             slow++;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frame {frame}: {ms:F1} ms (JIT {jit:F1} ms, {methods} methods), scene {scene} ({state}) -> scene {driver.Game.ActiveScene} ({driver.Game.GameState}), level {driver.Game.LevelIndex}"));
+                $"frame {frame}: {ms:F1} ms (JIT {jit:F1} ms, {methods} methods), scene {scene} ({state}) -> scene {driver.Game.ActiveScene} ({driver.Game.GameState}), level {driver.Game.LevelIndex}{(step is null ? "" : $", build step '{step}'")}"));
         }
         Console.WriteLine($"{slow} frames over {threshold} ms in {driver.Game.AutoplayResults.Count} levels");
         return 0;

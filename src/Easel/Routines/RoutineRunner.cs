@@ -59,7 +59,7 @@ public sealed class RoutineRunner
             if (r.IsDone)
                 continue;
             // Paused earlier in this same frame: "next frame" means the next one.
-            if (r.PausedOnFrame == frame || (r.Wait is not null && r.Wait.KeepWaiting(_world.Time)))
+            if (r.PausedOnFrame == frame || Held(r) || (r.Wait is not null && r.Wait.KeepWaiting(_world.Time)))
             {
                 _next.Add(r);
                 continue;
@@ -68,6 +68,10 @@ public sealed class RoutineRunner
         }
         _running.Clear();
     }
+
+    // Like its Starts, a scene's routines wait while it is still being built in steps: one begun as a step
+    // woke must not go on to look for what later steps make.
+    private static bool Held(Routine r) => r.Owner?.Entity.Scene is { IsBuilding: true };
 
     internal void RunEndOfFrame() => Drain(_endOfFrame);
 
@@ -82,7 +86,11 @@ public sealed class RoutineRunner
         list.Clear();
         foreach (var r in _draining)
         {
-            if (!r.IsDone)
+            if (r.IsDone)
+                continue;
+            if (Held(r))
+                list.Add(r);
+            else
                 Advance(r);
         }
         _draining.Clear();

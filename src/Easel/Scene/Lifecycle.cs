@@ -147,7 +147,7 @@ internal sealed class Lifecycle
         for (var i = 0; i < _pendingStart.Count; i++)
         {
             var c = _pendingStart[i];
-            if (c.Started || c.IsDestroyed || !c.IsLive)
+            if (c.Started || c.IsDestroyed || !c.IsLive || c.Entity.Scene is { IsBuilding: true })
                 continue;
             c.Started = true;
             _world.Guard(c, c.Start);

@@ -15,6 +15,12 @@ public sealed class Scene
     public int BuildIndex { get; }
     public string Name { get; }
     public bool IsLoaded { get; internal set; }
+
+    /// <summary>
+    /// Built over several frames and not finished yet: what is built has woken, but nothing in the scene
+    /// starts before the last step, so every Start still finds the whole scene.
+    /// </summary>
+    public bool IsBuilding { get; internal set; }
     public IReadOnlyList<Entity> RootEntities => _roots;
 
     internal void AddRoot(Entity e)
@@ -40,6 +46,24 @@ public interface ISceneBuilder
 {
     string Name { get; }
     void Build(World world, Scene scene);
+}
+
+/// <summary>
+/// Builds a scene in steps, one a frame, so no frame pays for the whole build. Each <c>yield</c> ends a step
+/// (the value names it, for diagnostics); what a step made wakes at its end (Awake, OnEnable), and the
+/// scene's Starts wait for the last step. Other loads asked for meanwhile wait for the build to finish.
+/// </summary>
+public interface ISteppedSceneBuilder : ISceneBuilder
+{
+    IEnumerable<string> BuildSteps(World world, Scene scene);
+
+    /// <summary>The whole build in one go, for a caller that cannot wait frames.</summary>
+    void ISceneBuilder.Build(World world, Scene scene)
+    {
+        foreach (var _ in BuildSteps(world, scene))
+        {
+        }
+    }
 }
 
 /// <summary>A scene builder from a delegate, for tests and small scenes.</summary>

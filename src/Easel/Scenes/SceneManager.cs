@@ -10,6 +10,8 @@ public sealed class SceneManager
     private readonly Dictionary<int, ISceneBuilder> _builders = [];
     private readonly List<Scene> _loaded = [];
     private readonly List<SceneLoadOperation> _pending = [];
+    private Building? _building;
+    private bool _stepping;
 
     internal SceneManager(World world)
     {
@@ -25,7 +27,22 @@ public sealed class SceneManager
 
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
     public int SceneCountInBuild => _builders.Count == 0 ? 0 : _builders.Keys.Max() + 1;
-    public bool IsLoading => _pending.Count > 0;
+
+    /// <summary>
+    /// The build step this frame's end took, by its builder's name for it ("last" for what follows the last
+    /// name), for diagnostics; null in a frame that built nothing.
+    /// </summary>
+    public string? LastBuildStep { get; private set; }
+
+    /// <summary>
+    /// How long a frame may spend on the steps of a build in steps before the rest waits for the next frame.
+    /// Zero, the default, takes one step a frame, so a run with a fixed frame time repeats itself exactly;
+    /// a host that runs on the real clock may let quick steps share a frame.
+    /// </summary>
+    public TimeSpan BuildStepBudget { get; set; }
+
+    /// <summary>A load is waiting or a scene is still being built in steps.</summary>
+    public bool IsLoading => _pending.Count > 0 || _building is not null;
 
     /// <summary>Raised after a scene was built and every entity in it ran its creation steps.</summary>
     public event Action<Scene, SceneLoadMode>? SceneLoaded;
@@ -71,9 +88,22 @@ public sealed class SceneManager
         foreach (var root in scene.RootEntities.ToArray())
             _world.DestroyImmediate(root);
         scene.IsLoaded = false;
+        if (_building?.Scene == scene)
+            AbandonBuild();
         if (ActiveScene == scene)
             ActiveScene = _loaded.LastOrDefault();
         SceneUnloaded?.Invoke(scene);
+    }
+
+    // The scene went before its last step: its load completes with no scene, so no one waits for it for ever.
+    private void AbandonBuild()
+    {
+        var building = _building!;
+        _building = null;
+        building.Scene.IsBuilding = false;
+        if (!_stepping)
+            building.Steps.Dispose();
+        building.Op.Complete();
     }
 
     /// <summary>Moves a root entity (and its tree) into the kept scene.</summary>
@@ -100,11 +130,20 @@ public sealed class SceneManager
 
     internal void ProcessPending()
     {
+        LastBuildStep = null;
+        // A build in steps goes on at each frame's end; loads asked for meanwhile wait until it is done.
+        if (_building is { } building)
+        {
+            Continue(building);
+            return;
+        }
         if (_pending.Count == 0)
             return;
         var frame = _world.Time.FrameCount;
         foreach (var op in _pending.ToArray())
         {
+            if (_building is not null)
+                break;
             if (op.ReadyFrame > frame)
             {
                 op.SetProgress(0.5f);
@@ -116,8 +155,7 @@ public sealed class SceneManager
                 continue;
             }
             _pending.Remove(op);
-            op.Scene = Load(op.BuildIndex, op.Mode);
-            op.Complete();
+            Begin(op);
         }
     }
 
@@ -131,37 +169,78 @@ public sealed class SceneManager
         _world.Lifecycle.ForgetDestroyed();
     }
 
-    private Scene Load(int buildIndex, SceneLoadMode mode)
+    private void Begin(SceneLoadOperation op)
     {
-        if (mode == SceneLoadMode.Single)
+        if (op.Mode == SceneLoadMode.Single)
         {
             UnloadAll();
             Emptied?.Invoke();
         }
-        var builder = _builders[buildIndex];
-        var scene = new Scene(buildIndex, builder.Name);
+        var builder = _builders[op.BuildIndex];
+        var scene = new Scene(op.BuildIndex, builder.Name) { IsBuilding = true };
         _loaded.Add(scene);
-        if (mode == SceneLoadMode.Single || ActiveScene is null)
+        if (op.Mode == SceneLoadMode.Single || ActiveScene is null)
             ActiveScene = scene;
+        var steps = builder is ISteppedSceneBuilder stepped ? stepped.BuildSteps(_world, scene) : Whole(builder, scene);
+        var building = new Building(op, scene, builder.Name, steps.GetEnumerator());
+        _building = building;
+        Continue(building);
+    }
+
+    private IEnumerable<string> Whole(ISceneBuilder builder, Scene scene)
+    {
+        builder.Build(_world, scene);
+        yield break;
+    }
+
+    // Steps follow one another in a frame while the budget lasts; a step that alone outlasts it has its frame.
+    private void Continue(Building building)
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var more = TakeStep(building);
+        while (more && _building == building && System.Diagnostics.Stopwatch.GetElapsedTime(start) < BuildStepBudget)
+            more = TakeStep(building);
+        if (more && _building == building)
+            return;
+        building.Steps.Dispose();
+        // A step that unloaded its own scene ended the build there.
+        if (_building != building)
+            return;
+        _building = null;
+        var scene = building.Scene;
+        scene.IsBuilding = false;
+        scene.IsLoaded = true;
+        _world.Log.Info($"{building.Name} is loaded");
+        SceneLoaded?.Invoke(scene, building.Op.Mode);
+        building.Op.Scene = scene;
+        building.Op.Complete();
+    }
+
+    private bool TakeStep(Building building)
+    {
         var previous = _world.BuildTarget;
-        _world.BuildTarget = scene;
+        _world.BuildTarget = building.Scene;
         _world.Lifecycle.BeginBuild();
+        var more = false;
+        _stepping = true;
         try
         {
-            builder.Build(_world, scene);
+            more = building.Steps.MoveNext();
+            LastBuildStep = more ? building.Steps.Current : "last";
         }
         catch (Exception ex)
         {
-            _world.Log.Error($"Building scene {buildIndex} '{builder.Name}' failed: {ex}");
+            _world.Log.Error($"Building scene {building.Scene.BuildIndex} '{building.Name}' failed: {ex}");
         }
         finally
         {
+            _stepping = false;
             _world.Lifecycle.EndBuild();
             _world.BuildTarget = previous;
         }
-        scene.IsLoaded = true;
-        _world.Log.Info($"{builder.Name} is loaded");
-        SceneLoaded?.Invoke(scene, mode);
-        return scene;
+        return more;
     }
+
+    /// <summary>A scene being built, and where its builder is in its steps.</summary>
+    private sealed record Building(SceneLoadOperation Op, Scene Scene, string Name, IEnumerator<string> Steps);
 }

@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
     private NativeMaterial _material;
     private readonly UiRenderer _ui;
     private readonly ParticleRenderer _particles = new();
+    private readonly UploadAhead _uploadAhead;
     private RenderTexture2D _frame;
 
     public SceneRenderer(LitShader shader, FontLibrary fonts, int width, int height)
@@ -32,6 +33,7 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
         _shader = shader;
         _material = Raylib.LoadMaterialDefault();
         _ui = new UiRenderer(fonts, Textures);
+        _uploadAhead = new UploadAhead(Meshes, Textures);
         Resize(width, height);
     }
 
@@ -82,6 +84,7 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
         Raylib.BeginTextureMode(_frame);
         _ui.DrawOverlays(world, _frame.Texture.Width, _frame.Texture.Height);
         Raylib.EndTextureMode();
+        _uploadAhead.Run(registry);
         Textures.EndFrame();
         Meshes.EndFrame();
     }

@@ -9,6 +9,12 @@ namespace Tintwork.Desktop.Running;
 /// <summary>The game in its window: poll, step, draw, present, pace; a screenshot of the last frame if asked.</summary>
 internal static class WindowRun
 {
+    /// <summary>
+    /// On the real clock a frame may take several quick steps of a scene built in steps (a return home is
+    /// warm and quick); a fixed frame time keeps one step a frame, so the run repeats itself exactly.
+    /// </summary>
+    private static readonly TimeSpan RealClockBuildBudget = TimeSpan.FromMilliseconds(8);
+
     /// <param name="afterBoot">Runs once the game has booted, before the first frame (tests load a scene here).</param>
     public static GameSession Execute(LaunchOptions options, GameOptions gameOptions, IEnumerable<ILogSink> sinks,
         bool hidden = false, Action<World>? afterBoot = null)
@@ -28,6 +34,8 @@ internal static class WindowRun
         world.AddService<Easel.UI.ITextMeasurer>(new RaylibTextMeasurer(fonts));
         Tintwork.Platform.DesktopWindow.IsFullScreenSource = () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         Tintwork.Platform.DesktopWindow.ToggleFullScreen = Raylib.ToggleBorderlessWindowed;
+        if (options.FixedDt is null)
+            world.Scenes.BuildStepBudget = RealClockBuildBudget;
         afterBoot?.Invoke(world);
         AudioSystem.Of(world).Backend = audio.GameBackend;
         if (!audio.IsReady)

@@ -20,7 +20,10 @@ public sealed class RoomActivationHandlerOnLoad : Component
     /// <summary>Sibling index of the room last focused, −1 for none.</summary>
     public static int _lastActiveRoom = -1;
 
-    /// <summary>The home scene has loaded its rooms (set by the loading overlay).</summary>
+    /// <summary>
+    /// The home is built, its rooms stand and its loading cover has lifted (set by the cover): the one signal
+    /// that the home can be played, which the bot and tests wait for.
+    /// </summary>
     public static bool readyForUnlock;
 
     /// <summary>The room played for has no unplayed level left, so the next room is wanted.</summary>

@@ -6,9 +6,10 @@ using Tintwork.EventChannels.MainMenu3D;
 namespace Tintwork;
 
 /// <summary>
-/// The overlay that hides the home row until every room has reported loaded. It always goes away: after
-/// the last report, or at the latest after <see cref="MaxWaitSeconds"/> with a warning naming the rooms
-/// still missing.
+/// The overlay that hides the home while it is built and until every room has reported loaded. It always
+/// goes away: after the last report, or at the latest <see cref="MaxWaitSeconds"/> after the build, with a
+/// warning naming the rooms still missing. Its lifting sets <see cref="RoomActivationHandlerOnLoad.readyForUnlock"/>,
+/// the one signal that the home can be played.
 /// </summary>
 public sealed class RoomLoader3DUI : Component
 {
@@ -20,15 +21,24 @@ public sealed class RoomLoader3DUI : Component
     public RoomLoadEventChannel? roomLoadEventChannel;
 
     private readonly HashSet<Room> _reported = [];
+    private bool _counted;
     private bool _deactivating;
 
     protected override void Awake()
     {
+        // The cover is built first and the rooms after it, so the home is not ready from here until it lifts.
+        RoomActivationHandlerOnLoad.readyForUnlock = false;
         roomLoadEventChannel ??= World.Assets.Load<RoomLoadEventChannel>(ChannelPaths.RoomLoad);
-        _neededCount = World.FindAll<Room>(includeInactive: true).Count;
         if (roomLoadEventChannel is not null)
             roomLoadEventChannel.OnRoomLoaded += CheckIsAllLoaded;
-        if (_neededCount == 0)
+    }
+
+    // Starts wait for the scene's last build step, so every room is there to be counted.
+    protected override void Start()
+    {
+        _neededCount = World.FindAll<Room>(includeInactive: true).Count;
+        _counted = true;
+        if (_loadedCount >= _neededCount)
             BeginDeactivate();
         else
             Invoke(GiveUpWaiting, MaxWaitSeconds);
@@ -46,7 +56,7 @@ public sealed class RoomLoader3DUI : Component
         if (!_reported.Add(room))
             return;
         _loadedCount++;
-        if (_loadedCount >= _neededCount)
+        if (_counted && _loadedCount >= _neededCount)
             BeginDeactivate();
     }
 

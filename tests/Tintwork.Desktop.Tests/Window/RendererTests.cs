@@ -200,6 +200,27 @@ public class RendererTests
         world.Scenes.LoadScene(SpheresIndex);
     }
 
+    /// <summary>What no camera sees yet is on the GPU already, so it costs nothing the frame it comes into view.</summary>
+    [WindowFact]
+    public void AMeshOutOfViewIsUploadedAheadOfItsFirstDraw()
+    {
+        using var window = RaylibWindow.Open(RaylibWindow.DefaultWidth, RaylibWindow.DefaultHeight, "Tintwork test", hidden: true);
+        using var shader = LitShader.Load();
+        using var fonts = FontLibrary.Load();
+        using var renderer = new SceneRenderer(shader, fonts, 64, 64);
+        var world = new World(new WorldOptions { Seed = 1 });
+        var eye = world.CreateEntity("Camera");
+        eye.Transform.LookAt(Vector3.UnitZ);
+        eye.AddComponent<Camera>();
+        Sphere(world, "Behind", -10f * Vector3.UnitZ, Vector3.One, Easel.Color.White);
+        var behind = world.FindEntity("Behind")!.GetComponent<MeshRenderer>()!;
+
+        renderer.Render(world);
+
+        Assert.NotEmpty(renderer.Meshes.Get(behind, out _));
+        Assert.Equal(0, renderer.Meshes.UploadsThisFrame);
+    }
+
     private static void Sphere(World world, string name, Vector3 position, Vector3 scale, Easel.Color color)
     {
         var e = world.CreateEntity(name);

@@ -59,7 +59,8 @@ public sealed class SceneFlowTests
         Assert.Single(ads.StatisticsEvents, e => e.EventId == "app_home_show");
 
         LevelLoader.LoadLevel(1, false);
-        driver.Step(3);
+        // The home is built over several frames; its load completes with the last step.
+        Assert.True(driver.WaitForScene(1));
 
         Assert.Equal(3, ads.Count("banner"));
         Assert.Single(ads.StatisticsEvents, e => e.EventId == "app_home_show");
@@ -92,7 +93,7 @@ public sealed class SceneFlowTests
         LevelLoader.LoadLevel(1, hideImmediately);
 
         Assert.Equal(hiddenBeforeLoad, ads.Count("hide native") > before);
-        driver.Step(3);
+        Assert.True(driver.WaitForScene(1));
         Assert.Equal(before + 1, ads.Count("hide native"));
     }
 

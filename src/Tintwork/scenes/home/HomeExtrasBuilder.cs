@@ -21,10 +21,13 @@ public sealed class HomeExtrasBuilder(HomeDesign d, HomeExtrasDesign? extras = n
 
     private readonly HomeExtrasDesign _x = extras ?? HomeExtrasDesign.Default;
 
-    public void Build(World world, Transform canvas, HomeFocus focus)
+    /// <summary>The lamps, the daily card and the offer panel, a step each (the tracker needs its panel only once it starts).</summary>
+    public IEnumerable<string> BuildSteps(World world, Transform canvas, HomeFocus focus)
     {
         var (lamps, tracker) = BuildLamps(world, canvas);
+        yield return "bonus lamps";
         var daily = BuildDaily(world, canvas);
+        yield return "daily level";
         // A modal on a canvas of its own, so its shade lies over every home control.
         tracker.bonusPanel = BuildBonusPanel(world, UiFactory.ScreenCanvas(world, BonusCanvasName, HomeSortOrders.BonusOffer).Transform);
         focus.overviewOnly.AddRange([lamps, daily]);

@@ -14,48 +14,76 @@ namespace Tintwork.Scenes.Home;
 /// Scene 1, the home screen: the row of rooms (<see cref="RoomRowBuilder"/>) under a sliding overview
 /// camera (<see cref="HomeStageBuilder"/>), the coin balance, the play button, the level list, the focused
 /// room's controls and the loading overlay. Each piece has its own builder; new home widgets add one line
-/// to <see cref="Build"/>.
+/// to <see cref="BuildSteps"/>. The home is built a few pieces a frame under its loading cover, which is
+/// built first, so no frame of the way home is long.
 /// </summary>
-public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign? shell = null) : ISceneBuilder
+public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign? shell = null) : ISteppedSceneBuilder
 {
     private readonly HomeDesign _d = design ?? HomeDesign.Default;
     private readonly RoomShellDesign _shell = shell ?? RoomShellDesign.Default;
 
     public string Name => "Home";
 
-    public void Build(World world, Scene scene)
+    public IEnumerable<string> BuildSteps(World world, Scene scene)
     {
+        // The cover first: it is all that shows while the rest is built under it, a few pieces a frame.
+        var controls = new HomeRoomControlsBuilder(_d);
+        var overlay = UiFactory.ScreenCanvas(world, "Loading Canvas", HomeSortOrders.Loading);
+        controls.BuildOverlay(world, overlay.Transform);
+        yield return "cover";
+
         var (camera, overview) = new HomeStageBuilder(_d).Build(world, _shell.Spacing, RoomLibrary.RoomCount);
         var signs = UiFactory.ScreenCanvas(world, "Room Signs", -1);
-        new RoomRowBuilder(_d, _shell).Build(world, signs);
+        yield return "stage";
+
+        foreach (var room in new RoomRowBuilder(_d, _shell).BuildSteps(world, signs))
+            yield return room;
+        yield return "rooms";
 
         var canvas = UiFactory.ScreenCanvas(world, "Home Canvas", 0);
         canvas.WorldCamera = camera;
         var menu = canvas.Entity.AddComponent<HomeMenu>();
         var titles = BuildTopBar(world, canvas.Transform, menu);
         var (play, levels) = BuildButtons(world, canvas.Transform, menu);
+        yield return "top bar";
+
         menu.levelList = BuildLevelList(world, UiFactory.ScreenCanvas(world, "Level List Canvas", HomeSortOrders.LevelList).Transform, menu);
         menu.levelList.SetActive(false);
+        yield return "level list";
 
-        var controls = new HomeRoomControlsBuilder(_d);
         var focus = world.CreateEntity("Home Focus").AddComponent(new HomeFocus());
         var (back, upgrade, upgradeButton) = controls.BuildFocusedControls(world, canvas.Transform, focus);
         focus.upgradeButton = upgradeButton;
         focus.overviewOnly.AddRange([signs.Entity, levels, .. titles]);
         // The focused room's controls show, and step aside for a tour, with their panel (MainCanvasBuilder).
         focus.hiddenDuringTour.Add(play);
+        yield return "focused controls";
+
         var row = new LevelRowBuilder(_d).Build(world, canvas.Transform);
         menu.focus = focus;
-        new HomeExtrasBuilder(_d).Build(world, canvas.Transform, focus);
-        var lobby = new MainAreaBuilder(_d).Build(world, _shell.Spacing, canvas.Transform, overview, [canvas, signs]);
+        yield return "level row";
+
+        foreach (var extra in new HomeExtrasBuilder(_d).BuildSteps(world, canvas.Transform, focus))
+            yield return extra;
+        yield return "bonus offer";
+
+        var lobbyBuilder = new MainAreaBuilder(_d);
+        foreach (var part in lobbyBuilder.BuildSteps(world, _shell.Spacing, canvas.Transform, overview, [canvas, signs]))
+            yield return part;
+        var lobby = lobbyBuilder.View!;
         focus.overviewOnly.Add(lobby.OpenButton!);
+        yield return "main area";
 
         Economy.HomeEconomyBuilder.Build(world, canvas);
         // The tour has the whole screen: the coins and the shop door step aside with every other control.
         focus.hiddenDuringTour.Add(menu.coinLabel!.Transform.Parent!.Entity);
         if (world.FindEntity(Economy.ShopBuilder.OpenName) is { } door)
             focus.hiddenDuringTour.Add(door);
+        yield return "economy";
+
         Guidance.TutorialSetup.BuildHome(world);
+        yield return "tutorial";
+
         Platform.SettingsSetup.Build(world);
         // The gear shares its corner with the focused room's back button.
         if (world.FindEntity(Platform.SettingsSetup.ButtonName) is { } gear)
@@ -66,11 +94,9 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
             // Drawn above the bonus offer, it would stay pressable over it.
             world.FindEntity(HomeExtrasBuilder.PanelName, includeInactive: true)?.AddComponent(new StepAsideWhileOpen { others = [gear] });
         }
+        yield return "settings";
 
         new MainCanvasBuilder(_d).Build(world, canvas.Transform, [back, upgrade, .. row]);
-
-        var overlay = UiFactory.ScreenCanvas(world, "Loading Canvas", HomeSortOrders.Loading);
-        controls.BuildOverlay(world, overlay.Transform);
     }
 
     /// <summary>The coin pill, and the game's title and subtitle (returned: they make room in a focused view).</summary>

@@ -22,15 +22,21 @@ public sealed class MainAreaBuilder(HomeDesign d, MainAreaDesign? design = null)
     private readonly MainAreaDesign _m = design ?? MainAreaDesign.Default;
     private readonly MaterialCache _materials = new();
 
-    public MainAreaView Build(World world, float spacing, Transform homeCanvas, HomeRowCamera overview, IEnumerable<Canvas> hidden)
+    /// <summary>The lobby once <see cref="BuildSteps"/> has run to its end.</summary>
+    public MainAreaView? View { get; private set; }
+
+    /// <summary>The shell and its lights, the decor's steps, then the view and its screen, a step each.</summary>
+    public IEnumerable<string> BuildSteps(World world, float spacing, Transform homeCanvas, HomeRowCamera overview, IEnumerable<Canvas> hidden)
     {
         var root = world.CreateEntity("Main Area");
         root.Transform.Position = new Vector3(_m.RowOffset * spacing, 0f, 0f);
         Shell(world, root.Transform);
         var lights = Marquee(world, root.Transform);
+        yield return "lobby shell";
         var steps = new Entity[_m.Steps.Length];
         for (var i = 0; i < steps.Length; i++)
             steps[i] = Step(world, root.Transform, i);
+        yield return "lobby decor";
         var view = Camera(world, root.Transform, "Main Area View", _m.ViewPosition, _m.ViewLookAt);
 
         var canvas = UiFactory.ScreenCanvas(world, "Main Area Canvas", 5);
@@ -52,7 +58,7 @@ public sealed class MainAreaBuilder(HomeDesign d, MainAreaDesign? design = null)
         world.FindEntity(BackName, includeInactive: true)!.GetComponent<Button>()!.OnClick.AddListener(controller.Close);
         controller.OpenButton = OpenButton(world, homeCanvas, controller);
         lights.StartTheLights();
-        return controller;
+        View = controller;
     }
 
     private void Shell(World world, Transform parent)

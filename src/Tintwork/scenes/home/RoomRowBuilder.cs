@@ -17,20 +17,23 @@ public sealed class RoomRowBuilder(HomeDesign d, RoomShellDesign shell)
 {
     public const string RowName = "Rooms";
 
-    public List<Room> Build(World world, Canvas signs)
+    /// <summary>One room a step; the row's handler comes with the last, once every room is there to be walked.</summary>
+    public IEnumerable<string> BuildSteps(World world, Canvas signs)
     {
         var row = world.CreateEntity(RowName);
-        var rooms = new List<Room>();
         var data = RoomLibrary.All(world);
         foreach (var room in data)
-            rooms.Add(BuildRoom(world, row.Transform, signs, room));
+        {
+            foreach (var step in BuildRoom(world, row.Transform, signs, room))
+                yield return step;
+        }
         row.AddComponent<RoomActivationHandlerOnLoad>();
-        return rooms;
     }
 
-    private Room BuildRoom(World world, Transform row, Canvas signs, RoomDataSO data)
+    private IEnumerable<string> BuildRoom(World world, Transform row, Canvas signs, RoomDataSO data)
     {
         var theme = RoomThemes.All[data.roomID];
+        var name = "room " + data.roomID.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var e = world.CreateEntity($"Room {data.roomID} {theme.Key}", row);
         e.Transform.LocalPosition = new Vector3(data.roomID * shell.Spacing, 0f, 0f);
         // First emitter in the room: the reveal burst at a kept object's slot.
@@ -40,6 +43,8 @@ public sealed class RoomRowBuilder(HomeDesign d, RoomShellDesign shell)
         var dust = world.CreateEntity("Construction Dust", e.Transform).AddComponent(RoomEffects.Construction());
         dust.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
         reveal.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        // The room's own components wake together with the room (they look it up as they wake).
+        yield return name + " site";
 
         var pivot = world.CreateEntity("Camera Pivot", e.Transform);
         pivot.Transform.LocalPosition = shell.PivotPosition;
@@ -66,7 +71,6 @@ public sealed class RoomRowBuilder(HomeDesign d, RoomShellDesign shell)
             _constructButton = construct,
         });
         construct.room = room;
-        return room;
     }
 
     private (FocusButton Focus, ConstructButton Construct) BuildSign(World world, Canvas signs, Transform room, RoomTheme theme)
