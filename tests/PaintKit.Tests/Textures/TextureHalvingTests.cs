@@ -62,6 +62,8 @@ public class TextureHalvingTests
     [InlineData(64, 32, 16)]
     [InlineData(16, 16, 16)]
     [InlineData(64, 1, 16)]
+    [InlineData(128, 96, 8)]
+    [InlineData(97, 45, 8)]
     public void A_file_decodes_fitted_to_the_same_texels_as_fitting_its_full_decode(int width, int height, int maxSide)
     {
         var png = PaintKit.Png.Encode(Noise(width, height, width + height));
