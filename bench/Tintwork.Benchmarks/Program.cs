@@ -36,6 +36,8 @@ public static class Program
             return Engine.SlowFrames.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "play-to-paint")
             return Home.PlayToPainting.Run(args.Skip(1).ToArray());
+        if (args.Length > 0 && args[0] == "home-memory")
+            return Home.HomeMemory.Run(args.Skip(1).ToArray());
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
