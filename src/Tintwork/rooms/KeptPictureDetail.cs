@@ -23,8 +23,11 @@ public sealed record KeptPictureDesign
     /// </summary>
     public float ViewMargin { get; init; } = 1.5f;
 
-    /// <summary>Paintings read again per frame when a room comes into view, so no frame reads a whole room.</summary>
-    public int SlotsPerFrame { get; init; } = 2;
+    /// <summary>
+    /// Paintings read again per frame when a room comes into view: one, as a 1024² file takes a few
+    /// milliseconds to decode, and the margin above gives a dragged room several frames before it shows.
+    /// </summary>
+    public int SlotsPerFrame { get; init; } = 1;
 }
 
 /// <summary>
@@ -38,7 +41,7 @@ public sealed class KeptPictureDetail
 
     public KeptPictureDetail(KeptPictureDesign? design = null) => _design = design ?? KeptPictureDesign.Default;
 
-    /// <summary>The side the slots of a room should hold, seen from <paramref name="camera"/> (none: in view).</summary>
+    /// <summary>The side the slots of a room should hold, seen from <paramref name="camera"/> (without one, as if in view).</summary>
     public int SideFor(IReadOnlyList<PaintedObjLoaderMainMenu> slots, Camera? camera) =>
         InView(slots, camera) ? _design.InViewSide : _design.OutOfViewSide;
 
@@ -47,8 +50,10 @@ public sealed class KeptPictureDetail
     {
         var side = SideFor(slots, camera);
         var budget = _design.SlotsPerFrame;
-        foreach (var slot in slots)
+        // By index: a foreach over the interface would box the list's enumerator every frame.
+        for (var i = 0; i < slots.Count; i++)
         {
+            var slot = slots[i];
             // The next object a slot loads is read at the room's side of the moment.
             slot.pictureSide = side;
             if (budget == 0 || slot.PictureSide == 0 || slot.PictureSide == side || slot.IsLoading)
