@@ -22,9 +22,10 @@ public static class TextureHalving
         return texture;
     }
 
-    // The full-size picture a large file is decoded into before halving, reused from one file to the next
-    // (a home visit reads every kept painting in a row) and left to the collector between visits.
-    private static readonly WeakReference<Texture2D> Scratch = new(null!);
+    // The full-size pictures large files are decoded into before halving, one per size, reused from one
+    // file to the next (a home visit reads every kept painting in a row, and levels paint at 256, 512 or
+    // 1024, so a single buffer was made anew at each change of size) and left to the collector between visits.
+    private static readonly Dictionary<(int Width, int Height), WeakReference<Texture2D>> Scratch = [];
 
     /// <summary>
     /// The picture in <paramref name="png"/> fitted to <paramref name="maxSide"/> as by <see cref="Fit"/>,
@@ -40,10 +41,12 @@ public static class TextureHalving
             return Png.Decode(png);
         lock (Scratch)
         {
-            if (!Scratch.TryGetTarget(out var scratch))
+            if (!Scratch.TryGetValue((width, height), out var weak))
+                Scratch[(width, height)] = weak = new WeakReference<Texture2D>(null!);
+            if (!weak.TryGetTarget(out var scratch))
             {
                 scratch = new Texture2D(width, height);
-                Scratch.SetTarget(scratch);
+                weak.SetTarget(scratch);
             }
             Png.DecodeInto(png, scratch);
             int w = scratch.Width, h = scratch.Height;

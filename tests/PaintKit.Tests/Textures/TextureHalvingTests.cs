@@ -82,11 +82,15 @@ public class TextureHalvingTests
         var kept = (byte[])first.Pixels.Clone();
         var halved = TextureHalving.DecodeFitting(PaintKit.Png.Encode(Noise(64, 64, 2)), 16);
         var kept2 = (byte[])halved.Pixels.Clone();
+        var other = TextureHalving.DecodeFitting(PaintKit.Png.Encode(Noise(32, 48, 5)), 16);
+        var kept3 = (byte[])other.Pixels.Clone();
 
         TextureHalving.DecodeFitting(PaintKit.Png.Encode(Noise(64, 64, 3)), 16);
+        TextureHalving.DecodeFitting(PaintKit.Png.Encode(Noise(32, 48, 6)), 16);
 
         Assert.Equal(kept, first.Pixels);
         Assert.Equal(kept2, halved.Pixels);
+        Assert.Equal(kept3, other.Pixels);
     }
 
     [Fact]
