@@ -49,6 +49,8 @@ public static class Program
             return Home.PlayToPainting.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "boot-process")
             return Boot.BootProcess.Run(args.Skip(1).ToArray());
+        if (args.Length > 0 && args[0] == "home-memory")
+            return Home.HomeMemory.Run(args.Skip(1).ToArray());
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

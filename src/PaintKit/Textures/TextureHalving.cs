@@ -22,13 +22,15 @@ public static class TextureHalving
         return texture;
     }
 
-    // The full-size picture a large file is decoded into before halving, reused from one file to the next
-    // (a home visit reads every kept painting in a row) and left to the collector between visits.
-    private static readonly WeakReference<Texture2D> Scratch = new(null!);
+    // The full-size pictures large files are decoded into before halving, one per size, reused from one
+    // file to the next (a home visit reads every kept painting in a row, and levels paint at 256, 512 or
+    // 1024, so a single buffer was made anew at each change of size) and left to the collector between visits.
+    private static readonly Dictionary<(int Width, int Height), WeakReference<Texture2D>> Scratch = [];
 
     /// <summary>
     /// The picture in <paramref name="png"/> fitted to <paramref name="maxSide"/> as by <see cref="Fit"/>,
-    /// without a full-size texture of its own for a file that is larger.
+    /// without a full-size texture of its own for a file that is larger, nor a texture for each halving
+    /// on the way: the halvings run in place in the reused full-size buffer.
     /// </summary>
     /// <exception cref="PngFormatException">The file is damaged or past the reader's limits.</exception>
     public static Texture2D DecodeFitting(ReadOnlySpan<byte> png, int maxSide)
@@ -39,15 +41,57 @@ public static class TextureHalving
             return Png.Decode(png);
         lock (Scratch)
         {
-            if (!Scratch.TryGetTarget(out var scratch))
+            if (!Scratch.TryGetValue((width, height), out var weak))
+                Scratch[(width, height)] = weak = new WeakReference<Texture2D>(null!);
+            if (!weak.TryGetTarget(out var scratch))
             {
                 scratch = new Texture2D(width, height);
-                Scratch.SetTarget(scratch);
+                weak.SetTarget(scratch);
             }
             Png.DecodeInto(png, scratch);
-            var fitted = Fit(scratch, maxSide);
-            // A strip one texel thin cannot be halved, so it comes back as the scratch itself.
-            return ReferenceEquals(fitted, scratch) ? scratch.Clone() : fitted;
+            int w = scratch.Width, h = scratch.Height;
+            var pixels = scratch.Pixels;
+            while ((w > maxSide || h > maxSide) && w > 1 && h > 1)
+            {
+                HalveInPlace(pixels, w, h);
+                w /= 2;
+                h /= 2;
+            }
+            var fitted = new Texture2D(w, h, scratch.Name)
+            {
+                IsSrgb = scratch.IsSrgb,
+                FilterMode = scratch.FilterMode,
+                WrapMode = scratch.WrapMode,
+            };
+            pixels.AsSpan(0, w * h * 4).CopyTo(fitted.Pixels);
+            fitted.MarkAllDirty();
+            return fitted;
+        }
+    }
+
+    /// <summary>
+    /// Halves the <paramref name="width"/> × <paramref name="height"/> picture at the start of
+    /// <paramref name="pixels"/> into the start of the same array, rows packed at the new width. Each
+    /// texel is written at or before the first byte any later texel reads, so nothing is read overwritten.
+    /// </summary>
+    private static void HalveInPlace(byte[] pixels, int width, int height)
+    {
+        int half = width / 2, halfHeight = height / 2;
+        var sourceRow = width * 4;
+        for (var y = 0; y < halfHeight; y++)
+        {
+            var top = 2 * y * sourceRow;
+            var bottom = top + sourceRow;
+            var o = y * half * 4;
+            for (var x = 0; x < half; x++)
+            {
+                var i = x * 8;
+                for (var c = 0; c < 4; c++, o++)
+                {
+                    var sum = pixels[top + i + c] + pixels[top + i + 4 + c] + pixels[bottom + i + c] + pixels[bottom + i + 4 + c];
+                    pixels[o] = (byte)((sum + 2) >> 2);
+                }
+            }
         }
     }
 

@@ -326,8 +326,18 @@ public sealed class PaintableCreator : Component, IPaintableStage
         var bytes = PaintingFiles.TryReadPng(path, World.Log);
         if (bytes is null)
             return rTexture;
+        Texture2D picture;
+        try
+        {
+            picture = Png.Decode(bytes);
+        }
+        catch (PngFormatException e)
+        {
+            World.Log.Warning($"The picture '{path}' is damaged and is left out: {e.Message}");
+            return rTexture;
+        }
         var decoded = new Texture2D(rTexture.Width, rTexture.Height);
-        Graphics.Copy(Png.Decode(bytes), decoded);
+        Graphics.Copy(picture, decoded);
         Graphics.Blit(decoded, rTexture);
         return rTexture;
     }

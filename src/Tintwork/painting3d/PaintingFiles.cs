@@ -77,8 +77,9 @@ public static class PaintingFiles
     }
 
     /// <summary>
-    /// The file's bytes when it holds a readable PNG; a missing, unreadable or damaged file reads as
-    /// missing (the reason logged), so no reader ever shows half a picture.
+    /// The file's bytes when it holds a readable PNG (a sound header, every chunk's checksum right); a
+    /// missing, unreadable or damaged file reads as missing (the reason logged). Pixel data that does not
+    /// inflate is refused by the decoder that reads the picture, before it writes a texel.
     /// </summary>
     public static byte[]? TryReadPng(string path, Log? log)
     {
@@ -94,9 +95,15 @@ public static class PaintingFiles
             log?.Warning($"Painting '{path}' could not be read: {e.Message}");
             return null;
         }
-        if (!PaintKit.Png.TryDecode(bytes, out _, out var error))
+        // The header and every chunk's checksum are checked without decoding the picture, which its
+        // reader does next anyway and which still refuses pixel data that does not inflate.
+        try
         {
-            log?.Warning($"Painting '{path}' is damaged and is treated as missing: {error}");
+            PaintKit.Png.ReadSize(bytes);
+        }
+        catch (PaintKit.PngFormatException e)
+        {
+            log?.Warning($"Painting '{path}' is damaged and is treated as missing: {e.Message}");
             return null;
         }
         return bytes;

@@ -18,7 +18,16 @@ public sealed class PaintedObjLoaderMainMenu : PaintedObjLoaderBase
 
     public Transform? paintedObj;
 
+    /// <summary>Largest side the next <see cref="LoadObj"/> reads the painting at; the room lowers it out of view.</summary>
+    public int pictureSide = ShelfPictureSide;
+
     public bool IsLoading { get; private set; }
+
+    /// <summary>Level of the object shown, −1 while the slot is empty.</summary>
+    public int ShownLevel { get; private set; } = -1;
+
+    /// <summary>Largest side the shown painting was read at; 0 while the object shows none.</summary>
+    public int PictureSide { get; private set; }
 
     public override IEnumerator LoadObj(int levelIndex)
     {
@@ -46,8 +55,30 @@ public sealed class PaintedObjLoaderMainMenu : PaintedObjLoaderBase
         paintedObj.LocalRotation = MathX.Euler(so.rotationToParent);
         paintedObj.LocalScale = so.scale;
         GetComponent<ObjectHolderRaycastTarget>()?.SetIndex(levelIndex);
-        Dress(obj, ReadPainting(levelIndex, ShelfPictureSide));
+        var side = pictureSide;
+        var painting = ReadPainting(levelIndex, side);
+        Dress(obj, painting);
+        ShownLevel = levelIndex;
+        PictureSide = painting is null ? 0 : side;
         IsLoading = false;
+    }
+
+    /// <summary>
+    /// Reads the shown object's painting again at most <paramref name="maxSide"/> a side and puts it on
+    /// the object in place of the one it wears; the same file gives the same texels each time. An object
+    /// that showed no painting is left alone, so a damaged file is not read and reported again.
+    /// </summary>
+    public void ShowPictureAt(int maxSide)
+    {
+        if (IsLoading || PictureSide == 0 || PictureSide == maxSide || ShownLevel < 0 || paintedObj is not { Entity.IsDestroyed: false } shown)
+            return;
+        var painting = ReadPainting(ShownLevel, maxSide);
+        foreach (var renderer in shown.Entity.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (renderer.MaterialCount > 0)
+                renderer.Materials[0].SetTexture(Material.BaseMap, painting);
+        }
+        PictureSide = painting is null ? 0 : maxSide;
     }
 
     /// <summary>Empties the slot (an object shown earlier in this visit).</summary>
@@ -56,6 +87,8 @@ public sealed class PaintedObjLoaderMainMenu : PaintedObjLoaderBase
         if (paintedObj is { Entity.IsDestroyed: false } old)
             World.DestroyImmediate(old.Entity);
         paintedObj = null;
+        ShownLevel = -1;
+        PictureSide = 0;
     }
 }
 

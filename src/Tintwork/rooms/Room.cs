@@ -30,6 +30,9 @@ public sealed class Room : Component
     public Entity? walker;
     public bool levelPartLoaded;
 
+    private readonly KeptPictureDetail _pictures = new();
+    private List<PaintedObjLoaderMainMenu> _slots = [];
+
     /// <summary>Raised after an upgrade with (true, new build level, price at that level).</summary>
     public event Action<bool, int, int>? OnRoomUpdated;
 
@@ -99,6 +102,8 @@ public sealed class Room : Component
 
     protected override void Update()
     {
+        if (IsLoaded)
+            _pictures.Follow(_slots, World.MainCamera());
         if (Platform.DeveloperMode.IsOn && World.Input.WasKeyPressed(Key.L))
             ReplayCurrentTour();
     }
@@ -123,7 +128,7 @@ public sealed class Room : Component
                 yield return null;
         }
 
-        var slots = Slots();
+        var slots = _slots = Slots();
         var list = data.RoomPaintablesObjectsSO.ActiveRoomObjects.ToArray();
         var current = LevelAssetName(PaintableSelector.levelIndex);
         var focused = -1;
@@ -135,7 +140,10 @@ public sealed class Room : Component
                 continue;
             }
             if (SlotFor(slots, j, list[j].Name) is { } slot && ParseLevel(list[j].Name) is { } level)
+            {
+                slot.pictureSide = _pictures.SideFor(slots, World.MainCamera());
                 yield return slot.LoadObj(level);
+            }
         }
 
         InactiveObj?.SetActive(false);

@@ -62,6 +62,8 @@ public class TextureHalvingTests
     [InlineData(64, 32, 16)]
     [InlineData(16, 16, 16)]
     [InlineData(64, 1, 16)]
+    [InlineData(128, 96, 8)]
+    [InlineData(97, 45, 8)]
     public void A_file_decodes_fitted_to_the_same_texels_as_fitting_its_full_decode(int width, int height, int maxSide)
     {
         var png = PaintKit.Png.Encode(Noise(width, height, width + height));
@@ -80,11 +82,15 @@ public class TextureHalvingTests
         var kept = (byte[])first.Pixels.Clone();
         var halved = TextureHalving.DecodeFitting(PaintKit.Png.Encode(Noise(64, 64, 2)), 16);
         var kept2 = (byte[])halved.Pixels.Clone();
+        var other = TextureHalving.DecodeFitting(PaintKit.Png.Encode(Noise(32, 48, 5)), 16);
+        var kept3 = (byte[])other.Pixels.Clone();
 
         TextureHalving.DecodeFitting(PaintKit.Png.Encode(Noise(64, 64, 3)), 16);
+        TextureHalving.DecodeFitting(PaintKit.Png.Encode(Noise(32, 48, 6)), 16);
 
         Assert.Equal(kept, first.Pixels);
         Assert.Equal(kept2, halved.Pixels);
+        Assert.Equal(kept3, other.Pixels);
     }
 
     [Fact]

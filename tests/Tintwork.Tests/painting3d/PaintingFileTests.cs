@@ -106,6 +106,50 @@ public sealed class PaintingFileTests
         Assert.True(f.Log.Contains("damaged", LogLevel.Warning));
     }
 
+    /// <summary>An 8 × 8 PNG whose chunks are all sound, checksums included, but whose pixel data is no zlib stream.</summary>
+    private static byte[] UninflatablePng()
+    {
+        static byte[] Chunk(string type, byte[] data)
+        {
+            var typed = System.Text.Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
+            var crc = 0xFFFFFFFFu;
+            foreach (var b in typed)
+            {
+                crc ^= b;
+                for (var k = 0; k < 8; k++)
+                    crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
+            }
+            crc = ~crc;
+            byte[] BigEndian(uint v) => [(byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v];
+            return [.. BigEndian((uint)data.Length), .. typed, .. BigEndian(crc)];
+        }
+        byte[] header = [0, 0, 0, 8, 0, 0, 0, 8, 8, 6, 0, 0, 0];
+        return [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A,
+            .. Chunk("IHDR", header), .. Chunk("IDAT", [0x78, 0x9C, 0xFF, 0xFF, 0xFF, 0xFF, 0x13, 0x37]), .. Chunk("IEND", [])];
+    }
+
+    [Fact]
+    public void A_painting_whose_pixel_data_does_not_inflate_leaves_the_canvas_and_the_preview_as_they_were()
+    {
+        using var f = StageFixture.Enter(5);
+        var canvas = f.Stage.Creator._canvas!;
+        var before = (byte[])canvas.Texture!.Pixels.Clone();
+        var damaged = FileOf(f, 5);
+        File.WriteAllBytes(damaged, UninflatablePng());
+        var preview = new RenderTexture(8, 8);
+        var previewBefore = (byte[])preview.ColorBuffer.Pixels.Clone();
+
+        f.Stage.Creator.LoadBaseMap(f.Stage.Creator.texturePath!);
+        var shown = f.Stage.Creator.GetRenderTexture(damaged, preview);
+
+        Assert.Equal(before, canvas.Texture.Pixels);
+        Assert.Same(preview, shown);
+        Assert.Equal(previewBefore, preview.ColorBuffer.Pixels);
+        Assert.True(f.Log.Contains("painting not loaded", LogLevel.Warning));
+        Assert.True(f.Log.Contains("damaged", LogLevel.Warning));
+        Assert.False(f.Log.Contains("", LogLevel.Error));
+    }
+
     [Fact]
     public void The_painting_path_names_the_level_and_creates_the_folder()
     {

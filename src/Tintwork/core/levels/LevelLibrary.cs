@@ -92,7 +92,7 @@ public static class LevelLibrary
         world.Assets.Register(LevelAssetPaths.HomeObject(level.Index), () => new PaintableObjectMain3DMenuSO
         {
             Name = name,
-            template = ModelTemplates.Paintable(level.Home.Model),
+            template = ModelTemplates.Scenery(level.Home.Model),
             model = level.Home.Model,
             positionToParent = level.Home.Placement.PositionToParent,
             rotationToParent = level.Home.Placement.RotationToParent,
@@ -131,15 +131,28 @@ public static class ModelTemplates
     /// <summary>The model ready to be painted: white, with a collider that ray casts read texture coordinates from.</summary>
     public static EntityTemplate Paintable(string model) => new(model, (world, parent) =>
     {
+        var e = White(world, parent, model, out var mesh);
+        e.AddComponent<MeshCollider>().SharedMesh = mesh;
+        return e;
+    });
+
+    /// <summary>
+    /// The model as a room shows it: white under its painting and without a collider, since a tap is taken
+    /// by the slot it stands in, and a mesh collider would build the model's ray-cast tree for nothing.
+    /// </summary>
+    public static EntityTemplate Scenery(string model) => new(model, (world, parent) => White(world, parent, model, out _));
+
+    private static Entity White(World world, Transform? parent, string model, out Mesh mesh)
+    {
         var m = ModelLibrary.Get(model);
+        mesh = m.Mesh;
         var e = world.CreateEntity(model, parent);
-        e.AddComponent<MeshFilter>().SharedMesh = m.Mesh;
+        e.AddComponent<MeshFilter>().SharedMesh = mesh;
         var material = new Material(model) { Color = Color.White };
         material.SetFloat(Material.Smoothness, ReferenceSmoothness);
         e.AddComponent<MeshRenderer>().SharedMaterial = material;
-        e.AddComponent<MeshCollider>().SharedMesh = m.Mesh;
         return e;
-    });
+    }
 }
 
 /// <summary>A level button's picture: until the player paints the object, a soft swatch of its target colour.</summary>
