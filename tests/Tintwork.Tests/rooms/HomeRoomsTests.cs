@@ -346,6 +346,19 @@ public sealed class HomeRoomsTests
     }
 
     [Fact]
+    public void With_the_rooms_option_the_bot_leaves_the_kept_level_s_room_to_reach_the_lobby()
+    {
+        using var driver = GameDriver.Boot(new GameOptions { Seed = 1, Autoplay = 2, AutoplayRooms = true });
+        // Enough for a room and a decor step on each visit; the second visit, back from a kept level, opens on that
+        // level's room, which puts the price signs and the lobby's button away.
+        MoneyManager.SetCash(5000);
+        driver.WaitFor(() => driver.Game.AutoplayResults.Count == 1 && driver.Game.ActiveScene == 2, "the bot to start its second level", 120f);
+        Assert.Equal([1, 1], [driver.Preferences.GetInt(RoomSaver.IsActivePath(1)), driver.Preferences.GetInt(RoomSaver.IsActivePath(2))]);
+        Assert.Equal(3, driver.Preferences.GetInt(MainAreaDecor.StepKey));
+        Assert.Equal(0, driver.Game.ErrorCount);
+    }
+
+    [Fact]
     public void Play_records_the_room_it_plays_for_and_keeping_puts_the_level_in_that_room()
     {
         using var driver = GameDriver.Boot(new GameOptions { Seed = 1, Autoplay = 1 });

@@ -13,10 +13,13 @@ public sealed partial class AutoplayBot
     public List<AutoplayResult> BonusResults { get; } = [];
 
     /// <summary>At the end of a cycle of levels, takes the offered bonus (the video grants at once here).</summary>
+    /// <summary>Whether this visit home brings the bonus offer up.</summary>
+    private static bool BonusDue =>
+        BonusTracker.CycleStep(SaveSystem.Level) >= BonusTracker.CycleLength - 1 && BonusTracker.LastActivated != SaveSystem.Level;
+
     private IEnumerable<object?> TakeBonusWhenOffered()
     {
-        var level = SaveSystem.Level;
-        if (BonusTracker.CycleStep(level) < BonusTracker.CycleLength - 1 || BonusTracker.LastActivated == level)
+        if (!BonusDue)
             yield break;
         foreach (var step in WaitUntil(() => World.FindEntity(HomeExtrasBuilder.PanelName) is { ActiveInHierarchy: true }, BonusOfferSeconds, "the bonus offer"))
             yield return step;

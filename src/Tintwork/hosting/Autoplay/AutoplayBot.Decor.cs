@@ -12,6 +12,9 @@ public sealed partial class AutoplayBot
         var view = World.FindFirst<MainAreaView>();
         if (decor is null || view is null || decor.IsComplete || MoneyManager.GetCash() < decor.baseCost)
             yield break;
+        // The lobby's button sits on the overview's bar, which a focused room puts away.
+        foreach (var step in LeaveRoom())
+            yield return step;
         foreach (var step in TapUntil(() => Screen.OfTappable(World.FindEntity(MainAreaBuilder.OpenName)), () => view.IsOpen, "open the lobby"))
             yield return step;
         foreach (var step in Seconds(1.2f))

@@ -22,7 +22,8 @@ public sealed partial class AutoplayBot
             foreach (var step in Seconds(2.5f))
                 yield return step;
         }
-        if (_game!.Options.AutoplayRooms)
+        // The bonus offer covers the home as it comes up: spend on the next visit instead.
+        if (_game!.Options.AutoplayRooms && !BonusDue)
         {
             foreach (var step in SpendOnRooms())
                 yield return step;
@@ -40,6 +41,9 @@ public sealed partial class AutoplayBot
 
     private IEnumerable<object?> SpendOnRooms()
     {
+        // Back home from a kept level the home shows that level's room; price signs answer only on the overview.
+        foreach (var step in LeaveRoom())
+            yield return step;
         var cash = MoneyManager.GetCash();
         var rooms = World.FindAll<Room>();
         var unbuilt = rooms.Where(r => r.DataSo is { isActive: false } d && d.PriceAt(0) <= cash).MinBy(r => r.RoomID);
