@@ -1,0 +1,42 @@
+using System.Diagnostics;
+using System.Globalization;
+using PaintKit;
+using Tintwork.Content;
+
+namespace Tintwork.Benchmarks.Engine;
+
+/// <summary>
+/// `cache-costs [size]`: what a cache miss costs, per paintable model: building the model and building its
+/// texel map for a texture of that size (1024 unless given), with what each takes in memory. A model or a
+/// map the caches no longer keep is paid for with these the next time a scene needs it.
+/// </summary>
+public static class CacheCosts
+{
+    public static int Run(string[] args)
+    {
+        var size = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1024;
+        var models = new List<double>();
+        var maps = new List<double>();
+        foreach (var name in ModelLibrary.PaintableNames)
+        {
+            var start = Stopwatch.GetTimestamp();
+            var recipe = ModelRecipes.Paintables[name];
+            var builder = new ModelBuilder(name);
+            recipe(builder);
+            var model = builder.Build();
+            var modelMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            start = Stopwatch.GetTimestamp();
+            var map = SurfaceTexelMap.For(model.Mesh, size, size, 0);
+            var mapMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            models.Add(modelMs);
+            maps.Add(mapMs);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{name,-12} model {modelMs,6:F1} ms {ModelLibrary.BytesOf(model) / 1e6,5:F1} MB   map {mapMs,6:F1} ms {map.Bytes / 1e6,5:F1} MB"));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"models: median {Median(models):F1} ms, max {models.Max():F1} ms; maps at {size}²: median {Median(maps):F1} ms, max {maps.Max():F1} ms"));
+        return 0;
+    }
+
+    private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
+}
