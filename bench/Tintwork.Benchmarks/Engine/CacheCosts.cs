@@ -31,11 +31,24 @@ public static class CacheCosts
             models.Add(modelMs);
             maps.Add(mapMs);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{name,-12} model {modelMs,6:F1} ms {ModelLibrary.BytesOf(model) / 1e6,5:F1} MB   map {mapMs,6:F1} ms {map.Bytes / 1e6,5:F1} MB"));
+                $"{name,-12} model {modelMs,6:F1} ms {ModelLibrary.BytesOf(model) / 1e6,5:F1} MB   map {mapMs,6:F1} ms {map.Bytes / 1e6,5:F1} MB  digest {Digest(map)}"));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"models: median {Median(models):F1} ms, max {models.Max():F1} ms; maps at {size}²: median {Median(maps):F1} ms, max {maps.Max():F1} ms"));
         return 0;
+    }
+
+    // Every entry's point and texel, in order, and the counts: two builds of the same map give the same digest.
+    private static string Digest(SurfaceTexelMap map)
+    {
+        using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        hash.AppendData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(map.X.AsSpan()));
+        hash.AppendData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(map.Y.AsSpan()));
+        hash.AppendData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(map.Z.AsSpan()));
+        hash.AppendData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(map.Texels.AsSpan()));
+        hash.AppendData(BitConverter.GetBytes(map.SurfaceTexelCount));
+        hash.AppendData(BitConverter.GetBytes(map.Bytes));
+        return Convert.ToHexString(hash.GetHashAndReset())[..16];
     }
 
     private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
