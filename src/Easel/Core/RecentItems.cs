@@ -28,6 +28,13 @@ public sealed class RecentItems<T>(int capacity, long byteBudget, Func<T, long> 
         return null;
     }
 
+    /// <summary>Lets go of every item; what is still in use elsewhere stays alive through its users.</summary>
+    public void Clear()
+    {
+        _items.Clear();
+        Bytes = 0;
+    }
+
     /// <summary>Puts <paramref name="item"/> first, then lets go of the oldest beyond either limit.</summary>
     public void Touch(T item)
     {

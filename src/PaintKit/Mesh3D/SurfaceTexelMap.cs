@@ -10,9 +10,10 @@ namespace PaintKit;
 /// their nearest island texel, so bilinear filtering at a seam never reads unpainted texels. Entries are
 /// bucketed in a uniform grid so a sphere only visits the texels near it. Built once per mesh, size and
 /// material slot, and shared by every object using that mesh while any of them lives. A map of a 1024²
-/// texture is up to a dozen megabytes and the game's meshes live for the whole run, so beyond the maps in
-/// use only the most recent are kept, within a few megabytes: memory stays flat however many models a
-/// play goes through, and a restart still finds its map.
+/// texture is up to a dozen megabytes and only the level in play paints or measures one, so beyond the
+/// maps in use only the newest is kept (a restart finds it again), and <see cref="LetGoOfUnused"/> drops
+/// that one when the game leaves painting: nothing else needs a map, and memory stays flat however many
+/// models a play goes through.
 /// </summary>
 public sealed class SurfaceTexelMap
 {
@@ -22,8 +23,8 @@ public sealed class SurfaceTexelMap
     private const int TargetPerCell = 24;
     private const int MaxCellsPerAxis = 256;
 
-    /// <summary>Maps kept after their last user is gone, so a restart or the next stage of a level reuses them.</summary>
-    internal const int RecentCapacity = 4;
+    /// <summary>Maps kept after their last user is gone: the level's own, so a restart reuses it.</summary>
+    internal const int RecentCapacity = 1;
 
     /// <summary>Bytes those may take; the newest map is kept whatever its size.</summary>
     internal const long RecentBytes = 8L << 20;
@@ -104,6 +105,16 @@ public sealed class SurfaceTexelMap
             Recent.Touch(found);
             return found;
         }
+    }
+
+    /// <summary>
+    /// Lets go of the map kept for a restart, for when no level is being painted: maps still used by a
+    /// live object stay shared through it.
+    /// </summary>
+    public static void LetGoOfUnused()
+    {
+        lock (Recent)
+            Recent.Clear();
     }
 
     /// <summary>Whether this map serves that mesh, as it is now, at that size and slot.</summary>

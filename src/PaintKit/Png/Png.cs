@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
 using Easel;
@@ -106,7 +105,7 @@ public static class Png
         if (file is not { BitDepth: 8, ColorType: 6 or 2, Interlaced: false })
         {
             var size = file.Width * file.Height * 4;
-            var scratch = ArrayPool<byte>.Shared.Rent(size);
+            var scratch = DecodeScratch.Shared.Rent(size);
             try
             {
                 DecodeWithLibrary(png, file, scratch.AsSpan(0, size));
@@ -116,7 +115,7 @@ public static class Png
             }
             finally
             {
-                ArrayPool<byte>.Shared.Return(scratch);
+                DecodeScratch.Shared.Return(scratch);
             }
             return;
         }
@@ -126,7 +125,7 @@ public static class Png
         var rawLength = (long)(rowBytes + 1) * file.Height;
         if (rawLength > Array.MaxLength)
             throw new PngFormatException($"The PNG is too large to decode: {file.Width} × {file.Height}.");
-        var raw = ArrayPool<byte>.Shared.Rent((int)rawLength);
+        var raw = DecodeScratch.Shared.Rent((int)rawLength);
         try
         {
             Inflate(png, file, raw.AsSpan(0, (int)rawLength));
@@ -142,7 +141,7 @@ public static class Png
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(raw);
+            DecodeScratch.Shared.Return(raw);
         }
     }
 

@@ -3,10 +3,10 @@ namespace Tintwork.Desktop.Running;
 /// <summary>
 /// Frame work times of a run, for the report, overall and filed under the scene and game state each frame
 /// ended in, so a slow scene shows apart from the rest. Summaries come from histograms, so a soak of any
-/// length takes the same memory; the first <see cref="KeptFrames"/> times are also kept exactly, for the
-/// frame bench's short runs.
+/// length takes the same memory; the frame bench's short runs also keep their first times exactly (other
+/// runs keep none: the list would weigh in the heap figures the report reads).
 /// </summary>
-public sealed class FrameTimes
+public sealed class FrameTimes(int keptFrames = 0)
 {
     public const int KeptFrames = 100_000;
 
@@ -16,14 +16,14 @@ public sealed class FrameTimes
 
     public int Count => _all.Count;
 
-    /// <summary>The first <see cref="KeptFrames"/> frame times, in order.</summary>
+    /// <summary>The first frame times, as many as asked for at creation, in order.</summary>
     public IReadOnlyList<double> All => _kept;
 
     public void Add(double milliseconds) => Add(milliseconds, -1, "");
 
     public void Add(double milliseconds, int scene, string state)
     {
-        if (_kept.Count < KeptFrames)
+        if (_kept.Count < keptFrames)
             _kept.Add(milliseconds);
         _all.Add(milliseconds);
         if (!_byPlace.TryGetValue((scene, state), out var place))

@@ -14,10 +14,11 @@ public sealed class GameSession
 
     private readonly long? _frameLimit;
 
-    private GameSession(TintworkGame game, long? frameLimit)
+    private GameSession(TintworkGame game, long? frameLimit, int keptFrameTimes)
     {
         Game = game;
         _frameLimit = frameLimit;
+        Times = new FrameTimes(keptFrameTimes);
         Memory = new MemoryWatch(() => game.AutoplayResults.Count);
         Memory.Watch(game.World.Scenes);
     }
@@ -25,7 +26,7 @@ public sealed class GameSession
     public TintworkGame Game { get; }
     public World World => Game.World;
     public int Frames { get; private set; }
-    public FrameTimes Times { get; } = new();
+    public FrameTimes Times { get; }
     public MemoryWatch Memory { get; }
 
     public static GameSession Boot(LaunchOptions options, GameOptions gameOptions, IInputSource input, IEnumerable<ILogSink> sinks)
@@ -35,7 +36,7 @@ public sealed class GameSession
             Tools.HomePanels.Install(game.World, panel);
         if (options.Clock is { } at)
             Tools.StoodClock.Stand(game.World, at);
-        return new GameSession(game, FrameLimit(options));
+        return new GameSession(game, FrameLimit(options), options.BenchFrames is null ? 0 : FrameTimes.KeptFrames);
     }
 
     /// <summary>Headless runs always end; a window without --frames runs until closed.</summary>

@@ -71,6 +71,22 @@ public class SurfaceTexelMapCacheTests
         GC.KeepAlive(mesh);
     }
 
+    [Fact]
+    public void Letting_go_of_unused_maps_frees_the_one_kept_for_a_restart_but_never_one_in_use()
+    {
+        var inUse = Quad();
+        var held = SurfaceTexelMap.For(inUse, 8, 8, 0);
+        var kept = WeakMap(Quad());
+
+        SurfaceTexelMap.LetGoOfUnused();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(kept.IsAlive, "the map kept for a restart outlived the level");
+        Assert.Same(held, SurfaceTexelMap.For(inUse, 8, 8, 0));
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference WeakMap(Mesh mesh) => new(SurfaceTexelMap.For(mesh, 16, 16, 0));
 }

@@ -138,4 +138,18 @@ public class HeadlessRunTests
         Assert.Equal(ms * 5 / 6, stats.Mean, 9);
         Assert.InRange(stats.Median, Math.Min(ms, 60_000) / 1.0101, ms);
     }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(3, 3)]
+    [InlineData(10, 5)]
+    public void OnlyARunThatAsksKeepsExactFrameTimesAndNoMoreThanItAsked(int kept, int expected)
+    {
+        // A soak keeps none: a list of every frame would weigh in the heap readings of its own report.
+        var times = new FrameTimes(kept);
+        for (var i = 1; i <= 5; i++)
+            times.Add(i);
+        Assert.Equal(Enumerable.Range(1, expected).Select(i => (double)i), times.All);
+        Assert.Equal(5, times.Count);
+    }
 }

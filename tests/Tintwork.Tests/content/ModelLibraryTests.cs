@@ -32,6 +32,17 @@ public class ModelLibraryTests
     private static Easel.Mesh MeshOf(string name) => ModelLibrary.Get(name).Mesh;
 
     [Fact]
+    public void TheFirstTenLevelsFillTheBudgetForModelsNotInUse()
+    {
+        // Memory between scenes stays flat only if the cache is full before the play is long: a budget
+        // beyond what the first levels meet grows the heap for another dozen levels or more.
+        var catalogue = LevelCatalogue.Load(LevelCatalogue.FindDefaultFile()!);
+        var firstTen = catalogue.Levels.Take(10).Select(l => l.Stage.Model).Distinct()
+            .Sum(name => ModelLibrary.BytesOf(ModelLibrary.Get(name)));
+        Assert.True(ModelLibrary.RecentBytes <= firstTen, $"budget {ModelLibrary.RecentBytes} B, first ten levels' models {firstTen} B");
+    }
+
+    [Fact]
     public void UnknownNameIsNamedInTheError()
     {
         var ex = Assert.Throws<KeyNotFoundException>(() => ModelLibrary.Get("spaceship"));

@@ -8,15 +8,17 @@ namespace Tintwork.Content;
 /// The game's objects by name, built procedurally on first use and shared afterwards (treat the meshes
 /// as read-only; clone before deforming). A model stays shared while anything holds it; of the rest only
 /// the most recent are kept, within a count and a byte budget, since a long play meets every model and
-/// each, with its ray-cast tree, takes one to eight megabytes.
+/// each, with its ray-cast tree, takes up to four megabytes. The budget is one the first few levels
+/// already fill, so what stays between scenes is the same after level ten as after level three hundred;
+/// a miss costs a rebuild of 2–110 ms (`cache-costs` in the benchmarks).
 /// </summary>
 public static class ModelLibrary
 {
     /// <summary>Models kept after their last user let go: a level's object, its decor and the rooms'.</summary>
     internal const int RecentCapacity = 12;
 
-    /// <summary>Bytes those may take; the newest model is kept whatever its size.</summary>
-    internal const long RecentBytes = 16L << 20;
+    /// <summary>Bytes those may take (about the first ten levels' objects); the newest model is kept whatever its size.</summary>
+    internal const long RecentBytes = 6L << 20;
 
     // A ray-cast tree keeps three corners, an index and a share of the nodes for each triangle.
     private const long TreeBytesPerTriangle = 64;

@@ -115,6 +115,7 @@ public sealed class LevelLoader : Component
         if (adHideImmediately && index == 1)
             PublisherCanvas.HideNative();
         PublisherCanvas.HideBanner();
+        CachesBetweenScenes.BeforeLoading(index);
         var load = world.Scenes.LoadSceneAsync(index);
         SuccessCalculator.Reset();
         SoundManager.instance?.StopLoopSound();
