@@ -77,6 +77,20 @@ public sealed class CharacterModelTests
     }
 
     [Fact]
+    public void A_walker_drawn_smaller_than_a_bidder_is_built_with_fewer_triangles_and_the_same_shape()
+    {
+        var near = CharacterModels.Get(new CharacterLook(BodyCut.Round, Headwear.Cap, false));
+        var far = CharacterModels.Get(new CharacterLook(BodyCut.Round, Headwear.Cap, false, AuctionBiddingDesign.CrowdSizeOnScreen));
+        static int Triangles(CharacterModel m) => m.Body.Concat(m.Arm).Sum(p => p.Mesh.Triangles.Length / 3);
+
+        Assert.NotSame(near, far);
+        Assert.InRange(Triangles(far), 1, Triangles(near) * 0.9);
+        Assert.Equal(near.Height, far.Height, 2);
+        Assert.Equal(near.HeadTop, far.HeadTop, 2);
+        Assert.All(AuctionBiddingDesign.Default.CrowdLooks, c => Assert.Equal(AuctionBiddingDesign.CrowdSizeOnScreen, c.Look.SizeOnScreen));
+    }
+
+    [Fact]
     public void The_same_look_shares_its_meshes()
     {
         var look = new CharacterLook(BodyCut.Round, Headwear.Bowler, true);
