@@ -50,10 +50,11 @@ summary() {
   ' "$@"
 }
 
-echo -e "scene state\tmedian\tp99   (ms, medians of $runs runs of $levels levels)"
+echo "window frame times in ms, medians of $runs runs of $levels levels"
 if [[ -z $other ]]; then
+  echo -e "scene state\tmedian\tp99"
   summary "$work"/this-*.json
 else
-  join -t $'\t' <(summary "$work"/other-*.json | sort) <(summary "$work"/this-*.json | sort) |
-    awk -F '\t' 'BEGIN { print "scene state\tother median\tother p99\tthis median\tthis p99" } { print }'
+  echo -e "scene state\tother median\tother p99\tthis median\tthis p99"
+  join -t $'\t' <(summary "$work"/other-*.json | sort) <(summary "$work"/this-*.json | sort)
 fi
