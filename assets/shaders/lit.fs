@@ -4,8 +4,9 @@
 // base map, an optional normal map, a gentle smoothness-driven highlight, a metallic mask and a trail
 // picture laid over the lit result (the brush's wet streak on the paper).
 // The renderer compiles it once per set of maps a material has (BASE_MAP, METALLIC_MAP, NORMAL_MAP,
-// TRAIL_MAP defined after the version line): on software GL every texture fetch and derivative left out of a
-// pixel is time saved, and a branch on a uniform still pays for both sides.
+// TRAIL_MAP defined after the version line), and MATTE for a surface with neither highlight nor metal: on
+// software GL every texture fetch, derivative and power left out of a pixel is time saved, and a branch on a
+// uniform still pays for both sides.
 
 in vec3 fragPosition;
 in vec2 fragTexCoord;
@@ -66,6 +67,13 @@ void main()
 #endif
 
     vec3 l = normalize(-lightDirection);
+    // Wrap the diffuse a little: painted toys look soft, not harsh.
+    float wrapped = max((dot(n, l) + 0.25) / 1.25, 0.0);
+
+#ifdef MATTE
+    // No highlight and no metal: the surface's whole light is its diffuse and ambient, the rest adds zero.
+    vec3 color = ambientColor * albedo + albedo * wrapped * lightColor;
+#else
     vec3 v = normalize(viewPosition - fragPosition);
     vec3 h = normalize(l + v);
 
@@ -75,8 +83,6 @@ void main()
     float metal = clamp(metallic, 0.0, 1.0);
 #endif
     float nl = max(dot(n, l), 0.0);
-    // Wrap the diffuse a little: painted toys look soft, not harsh.
-    float wrapped = max((dot(n, l) + 0.25) / 1.25, 0.0);
 
     vec3 f0 = mix(vec3(0.04), albedo, metal);
     float m = 1.0 - max(dot(h, v), 0.0);
@@ -87,6 +93,7 @@ void main()
     vec3 diffuse = albedo * (1.0 - metal) * wrapped;
     vec3 ambient = ambientColor * mix(albedo, albedo * 0.5 + f0 * 0.5, metal);
     vec3 color = ambient + (diffuse + specular) * lightColor;
+#endif
 
 #ifdef TRAIL_MAP
     // The trail picture is already lit by its own pass, so it goes over the finished colour.

@@ -15,6 +15,14 @@ internal enum LitFeatures
     /// <summary>A picture laid over the lit surface by its texture coordinates (the brush's wet streak on the paper).</summary>
     TrailMap = 8,
     All = BaseMap | MetallicMap | NormalMap | TrailMap,
+
+    /// <summary>
+    /// Neither highlight nor metal (smoothness 0, metallic 0): the build leaves out the view direction,
+    /// Fresnel and highlight power, whose sum is zero for such a surface anyway. Not part of <see cref="All"/>,
+    /// which keeps every line so a failing build can borrow it.
+    /// </summary>
+    Matte = 16,
+    Every = All | Matte,
 }
 
 /// <summary>
@@ -26,7 +34,7 @@ internal sealed class LitShader : IDisposable
 {
     private readonly string _vertexSource;
     private readonly string _fragmentSource;
-    private readonly Variant?[] _variants = new Variant?[(int)LitFeatures.All + 1];
+    private readonly Variant?[] _variants = new Variant?[(int)LitFeatures.Every + 1];
     private SceneUniforms _scene;
     private int _sceneVersion;
 
@@ -70,6 +78,8 @@ internal sealed class LitShader : IDisposable
             defines += "#define NORMAL_MAP\n";
         if (features.HasFlag(LitFeatures.TrailMap))
             defines += "#define TRAIL_MAP\n";
+        if (features.HasFlag(LitFeatures.Matte))
+            defines += "#define MATTE\n";
         if (defines.Length == 0)
             return source;
         // GLSL wants #version first; a source without one takes the defines at the top.
@@ -116,6 +126,12 @@ internal sealed class LitShader : IDisposable
         }
         return variant.Shader;
     }
+
+    /// <summary>
+    /// Whether a surface's highlight and metal both vanish, so the matte build draws it exactly as the full one:
+    /// the highlight scales with smoothness (a negative one darkens, so it is kept).
+    /// </summary>
+    public static bool IsMatte(float smoothness, float metallic) => smoothness == 0f && metallic == 0f;
 
     /// <summary>The highlight's exponent and its energy-keeping scale (times smoothness) for a smoothness.</summary>
     public static (float Shininess, float Scale) Highlight(float smoothness)

@@ -40,6 +40,9 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
     /// <summary>Skip the faces closed meshes turn away from the camera; off only to compare pictures.</summary>
     internal static bool SkipHiddenFaces { get; set; } = true;
 
+    /// <summary>Draw surfaces without highlight or metal with the lit shader's matte build; off only to compare pictures.</summary>
+    internal static bool UseMatteBuild { get; set; } = true;
+
     public GpuTextures Textures { get; } = new();
     public GpuMeshes Meshes { get; } = new();
 
@@ -331,7 +334,10 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
             features |= LitFeatures.TrailMap;
         // Left unbound (id 0) when unused, so draws without a trail bind no extra texture.
         maps[(int)MaterialMapIndex.Emission].Texture = trailMap is null ? default : Textures.Get(trailMap);
-        _material.Shader = _shader.Use(features, material?.GetFloat(Easel.Material.Smoothness) ?? 0.5f, metallic);
+        var smoothness = material?.GetFloat(Easel.Material.Smoothness) ?? 0.5f;
+        if (UseMatteBuild && LitShader.IsMatte(smoothness, metallic))
+            features |= LitFeatures.Matte;
+        _material.Shader = _shader.Use(features, smoothness, metallic);
     }
 
     /// <summary>A rectangle of the last drawn frame (pixels from the bottom-left) as a texture, for share pictures.</summary>

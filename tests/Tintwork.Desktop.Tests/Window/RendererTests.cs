@@ -23,7 +23,7 @@ public class RendererTests
         using var shader = LitShader.Load();
 
         // A build that failed would quietly borrow the full one, so only this shows a broken #ifdef.
-        var failing = Enumerable.Range(0, (int)LitFeatures.All + 1).Select(f => (LitFeatures)f).Where(f => !shader.Builds(f)).ToList();
+        var failing = Enumerable.Range(0, (int)LitFeatures.Every + 1).Select(f => (LitFeatures)f).Where(f => !shader.Builds(f)).ToList();
 
         Assert.Empty(failing);
     }
@@ -87,6 +87,22 @@ public class RendererTests
         }
         // A pixel on a silhouette may land either side of an edge; a lost face would cost thousands.
         Assert.True(differing < 20, $"{differing} pixels changed");
+        Assert.NotEqual(Pixel(full, 135, 480), Pixel(full, 270, 100));
+    }
+
+    /// <summary>The matte build of the lit shader leaves out only terms that are zero, so matte spheres look the same either way.</summary>
+    [WindowFact]
+    public void TheMatteBuildDrawsMatteSurfacesAsTheFullBuildDoes()
+    {
+        var matte = RenderSpheres(skipHiddenFaces: true, useMatteBuild: true);
+        var full = RenderSpheres(skipHiddenFaces: true, useMatteBuild: false);
+
+        Assert.Equal((full.Width, full.Height), (matte.Width, matte.Height));
+        var worst = 0;
+        for (var i = 0; i < full.Data.Length; i++)
+            worst = Math.Max(worst, Math.Abs(full.Data[i] - matte.Data[i]));
+        // One step of rounding at most, where the compiler orders the sums differently.
+        Assert.True(worst <= 1, $"a channel changed by {worst}");
         Assert.NotEqual(Pixel(full, 135, 480), Pixel(full, 270, 100));
     }
 
@@ -162,12 +178,13 @@ public class RendererTests
         Assert.True(dry.G > 0.4f && MathF.Abs(dry.R - dry.G) < 0.1f, $"dry {dry}");
     }
 
-    private static ImageResult RenderSpheres(bool skipHiddenFaces)
+    private static ImageResult RenderSpheres(bool skipHiddenFaces, bool useMatteBuild = true)
     {
         using var temp = new TempFolder();
         var png = temp.File("spheres.png");
         var options = new LaunchOptions { Frames = 3, FixedDt = 1f / 60f, Screenshot = png, Seed = 1 };
         SceneRenderer.SkipHiddenFaces = skipHiddenFaces;
+        SceneRenderer.UseMatteBuild = useMatteBuild;
         try
         {
             var session = WindowRun.Execute(options, DesktopApp.ToGameOptions(options, temp.File("data")), [],
@@ -177,6 +194,7 @@ public class RendererTests
         finally
         {
             SceneRenderer.SkipHiddenFaces = true;
+            SceneRenderer.UseMatteBuild = true;
         }
         return ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
     }

@@ -51,6 +51,45 @@ public sealed class CharacterModelTests
         Assert.Single(model.Body, p => p.Role == CharacterRole.Dress);
     }
 
+    [Theory]
+    [InlineData(0.009f, 8)]   // the mouth: the floor, below which a tube reads as a prism
+    [InlineData(0.03f, 12)]   // an eye
+    [InlineData(0.17f, 24)]   // the head
+    [InlineData(0.22f, 28)]   // a coat's hem
+    [InlineData(10f, 48)]     // far bigger than any part: never more than a painted object gets
+    public void A_part_gets_the_fewest_segments_whose_outline_stays_within_half_a_pixel(float radius, int expected)
+    {
+        var around = CharacterModels.Around(radius);
+        Assert.Equal(expected, around);
+        Assert.Equal(0, around % 4);
+    }
+
+    [Theory]
+    [MemberData(nameof(HallLooks))]
+    public void A_hall_character_is_built_from_at_most_six_thousand_triangles(CharacterLook look)
+    {
+        // The hall draws nine people a frame on software GL, where triangles, not pixels, set its frame time
+        // (about 8 000 each with forty-eight segments round every body part). Only one of coat and dress is shown.
+        var model = CharacterModels.Get(look);
+        var shown = model.Body.Where(p => p.Role != CharacterRole.Dress).Concat(model.Arm);
+        var triangles = shown.Sum(p => p.Mesh.Triangles.Length / 3);
+        Assert.InRange(triangles, 1, 6_000);
+    }
+
+    [Fact]
+    public void A_walker_drawn_smaller_than_a_bidder_is_built_with_fewer_triangles_and_the_same_shape()
+    {
+        var near = CharacterModels.Get(new CharacterLook(BodyCut.Round, Headwear.Cap, false));
+        var far = CharacterModels.Get(new CharacterLook(BodyCut.Round, Headwear.Cap, false, AuctionBiddingDesign.CrowdSizeOnScreen));
+        static int Triangles(CharacterModel m) => m.Body.Concat(m.Arm).Sum(p => p.Mesh.Triangles.Length / 3);
+
+        Assert.NotSame(near, far);
+        Assert.InRange(Triangles(far), 1, Triangles(near) * 0.9);
+        Assert.Equal(near.Height, far.Height, 2);
+        Assert.Equal(near.HeadTop, far.HeadTop, 2);
+        Assert.All(AuctionBiddingDesign.Default.CrowdLooks, c => Assert.Equal(AuctionBiddingDesign.CrowdSizeOnScreen, c.Look.SizeOnScreen));
+    }
+
     [Fact]
     public void The_same_look_shares_its_meshes()
     {

@@ -25,8 +25,12 @@ public enum Headwear
     Bow,
 }
 
-/// <summary>One character build; builds are made once each and shared by every character that wears them.</summary>
-public readonly record struct CharacterLook(BodyCut Body, Headwear Hat, bool Paddle)
+/// <summary>
+/// One character build; builds are made once each and shared by every character that wears them.
+/// <paramref name="SizeOnScreen"/> is how large the wearer is drawn at most, relative to the nearest bidder
+/// (1): a smaller figure is built with fewer segments round its parts.
+/// </summary>
+public readonly record struct CharacterLook(BodyCut Body, Headwear Hat, bool Paddle, float SizeOnScreen = 1f)
 {
-    public string Key => $"{Body}-{Hat}-{(Paddle ? "paddle" : "hands")}";
+    public string Key => $"{Body}-{Hat}-{(Paddle ? "paddle" : "hands")}" + (SizeOnScreen == 1f ? "" : FormattableString.Invariant($"@{SizeOnScreen}"));
 }

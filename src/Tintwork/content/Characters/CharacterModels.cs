@@ -75,10 +75,11 @@ public static class CharacterModels
         var b = new ModelBuilder("Character " + look.Key);
         foreach (var (name, _) in PartNames)
             b.Part(name, Color.White);
-        Body(b, look.Body);
-        Face(b);
-        Hat(b, look.Hat);
-        Arms(b, look.Body, look.Paddle);
+        var detail = new Detail(look.SizeOnScreen);
+        Body(b, detail, look.Body);
+        Face(b, detail);
+        Hat(b, detail, look.Hat);
+        Arms(b, detail, look.Body, look.Paddle);
         var model = b.Build();
 
         // The builder scales the whole figure into a unit box; the head, whose size is known, gives the scale back.
@@ -112,7 +113,7 @@ public static class CharacterModels
         return (scale, new Vector3(x, top - HeadRadius * scale, z));
     }
 
-    private static void Body(ModelBuilder b, BodyCut cut)
+    private static void Body(ModelBuilder b, Detail d, BodyCut cut)
     {
         var (hem, waist, chest) = cut switch
         {
@@ -121,105 +122,123 @@ public static class CharacterModels
             _ => (0.22f, 0.21f, 0.18f),
         };
         Shapes.Revolve(b, "Coat", new Profile(V(0f, 0.06f), V(hem, 0.07f), V(waist, 0.26f), V(chest, 0.44f), V(0.1f, 0.56f), V(0f, 0.6f)), Id,
-            bottomExposed: false, 2, 4);
+            d.Around(hem), bottomExposed: false, 2, 4);
         Shapes.Revolve(b, "Dress", new Profile(V(0f, 0.055f), V(hem * 1.12f, 0.06f), V(waist * 0.92f, 0.3f), V(chest * 0.98f, 0.44f),
-            V(0.1f, 0.56f), V(0f, 0.6f)), Id, bottomExposed: false, 2, 4);
+            V(0.1f, 0.56f), V(0f, 0.6f)), Id, d.Around(hem * 1.12f), bottomExposed: false, 2, 4);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-            Shapes.Sphere(b, "Shoes", M(side * 0.085f, 0.035f, -0.03f, 0.07f, 0.045f, 0.1f), SmallPartAround, bottomExposed: false);
+            Shapes.Sphere(b, "Shoes", M(side * 0.085f, 0.035f, -0.03f, 0.07f, 0.045f, 0.1f), d.Around(0.1f), bottomExposed: false);
     }
 
-    private static void Face(ModelBuilder b)
+    private static void Face(ModelBuilder b, Detail d)
     {
         var c = HeadCentre;
-        Shapes.Sphere(b, "Skin", Uniform(HeadRadius, c.X, c.Y, c.Z));
+        Shapes.Sphere(b, "Skin", Uniform(HeadRadius, c.X, c.Y, c.Z), d.Around(HeadRadius));
         // A nose a touch forward of the face, then the features just proud of the head's surface.
-        Shapes.Sphere(b, "Skin", Uniform(0.028f, 0f, c.Y - 0.02f, c.Z - HeadRadius + 0.004f), SmallPartAround);
+        Shapes.Sphere(b, "Skin", Uniform(0.028f, 0f, c.Y - 0.02f, c.Z - HeadRadius + 0.004f), d.Around(0.028f));
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Shapes.Sphere(b, "Eyes", M(side * 0.06f, c.Y + 0.03f, c.Z - 0.152f, 0.022f, 0.03f, 0.014f), SmallPartAround);
-            Shapes.Sphere(b, "Cheeks", M(side * 0.1f, c.Y - 0.04f, c.Z - 0.128f, 0.032f, 0.022f, 0.012f, ry: side * 40f), SmallPartAround);
+            Shapes.Sphere(b, "Eyes", M(side * 0.06f, c.Y + 0.03f, c.Z - 0.152f, 0.022f, 0.03f, 0.014f), d.Around(0.03f));
+            Shapes.Sphere(b, "Cheeks", M(side * 0.1f, c.Y - 0.04f, c.Z - 0.128f, 0.032f, 0.022f, 0.012f, ry: side * 40f), d.Around(0.032f));
         }
         Shapes.Tube(b, "Mouth", t => new Vector3(-0.045f + 0.09f * t, c.Y - 0.07f - 0.018f * MathF.Sin(MathF.PI * t), c.Z - 0.152f + 0.012f * MathF.Sin(MathF.PI * t)),
-            Vector3.UnitZ, 0.009f, Id);
+            Vector3.UnitZ, 0.009f, Id, around: d.Around(0.009f));
     }
 
-    private static void Hat(ModelBuilder b, Headwear hat)
+    private static void Hat(ModelBuilder b, Detail d, Headwear hat)
     {
         var top = HeadCentre.Y + HeadRadius;
         switch (hat)
         {
             case Headwear.Bowler:
                 Shapes.Revolve(b, "Hat", new Profile(V(0f, top - 0.05f), V(0.24f, top - 0.05f), V(0.24f, top - 0.035f), V(0.15f, top - 0.02f),
-                    V(0.14f, top + 0.05f), V(0.09f, top + 0.1f), V(0f, top + 0.11f)), Id, bottomExposed: false, 3);
-                Band(b, 0.148f, 0.014f, top - 0.01f);
+                    V(0.14f, top + 0.05f), V(0.09f, top + 0.1f), V(0f, top + 0.11f)), Id, d.Around(0.24f), bottomExposed: false, 3);
+                Band(b, d, 0.148f, 0.014f, top - 0.01f);
                 break;
             case Headwear.TopHat:
                 Shapes.Revolve(b, "Hat", new Profile(V(0f, top - 0.05f), V(0.23f, top - 0.05f), V(0.23f, top - 0.035f), V(0.13f, top - 0.03f),
-                    V(0.13f, top + 0.16f), V(0.125f, top + 0.18f), V(0f, top + 0.18f)), Id, bottomExposed: false, 3, 5);
-                Band(b, 0.133f, 0.022f, top + 0.005f);
+                    V(0.13f, top + 0.16f), V(0.125f, top + 0.18f), V(0f, top + 0.18f)), Id, d.Around(0.23f), bottomExposed: false, 3, 5);
+                Band(b, d, 0.133f, 0.022f, top + 0.005f);
                 break;
             case Headwear.Beret:
-                Shapes.Sphere(b, "Hat", M(0.03f, top - 0.01f, 0.01f, 0.2f, 0.06f, 0.19f, rz: -12f));
-                Shapes.Sphere(b, "Hat Band", Uniform(0.025f, 0.02f, top + 0.05f, 0.01f));
+                Shapes.Sphere(b, "Hat", M(0.03f, top - 0.01f, 0.01f, 0.2f, 0.06f, 0.19f, rz: -12f), d.Around(0.2f));
+                Shapes.Sphere(b, "Hat Band", Uniform(0.025f, 0.02f, top + 0.05f, 0.01f), d.Around(0.025f));
                 break;
             case Headwear.Cap:
-                Shapes.Sphere(b, "Hat", M(0f, top - 0.05f, 0f, 0.178f, 0.12f, 0.178f));
-                Shapes.Sphere(b, "Hat Band", M(0f, top - 0.055f, -0.15f, 0.12f, 0.018f, 0.1f));
+                Shapes.Sphere(b, "Hat", M(0f, top - 0.05f, 0f, 0.178f, 0.12f, 0.178f), d.Around(0.178f));
+                Shapes.Sphere(b, "Hat Band", M(0f, top - 0.055f, -0.15f, 0.12f, 0.018f, 0.1f), d.Around(0.12f));
                 break;
             case Headwear.Bun:
-                Shapes.Sphere(b, "Hair", M(0f, HeadCentre.Y + 0.03f, 0.02f, HeadRadius * 1.04f, HeadRadius * 1.0f, HeadRadius * 1.02f));
-                Shapes.Sphere(b, "Hair", Uniform(0.075f, 0f, top + 0.04f, 0.03f));
+                Shapes.Sphere(b, "Hair", M(0f, HeadCentre.Y + 0.03f, 0.02f, HeadRadius * 1.04f, HeadRadius * 1.0f, HeadRadius * 1.02f), d.Around(HeadRadius * 1.04f));
+                Shapes.Sphere(b, "Hair", Uniform(0.075f, 0f, top + 0.04f, 0.03f), d.Around(0.075f));
                 break;
             case Headwear.Ears:
                 foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
                 {
-                    Shapes.Sphere(b, "Hair", M(side * 0.12f, top - 0.03f, 0.02f, 0.06f, 0.06f, 0.035f));
-                    Shapes.Sphere(b, "Hat Band", M(side * 0.12f, top - 0.03f, -0.008f, 0.035f, 0.035f, 0.012f));
+                    Shapes.Sphere(b, "Hair", M(side * 0.12f, top - 0.03f, 0.02f, 0.06f, 0.06f, 0.035f), d.Around(0.06f));
+                    Shapes.Sphere(b, "Hat Band", M(side * 0.12f, top - 0.03f, -0.008f, 0.035f, 0.035f, 0.012f), d.Around(0.035f));
                 }
                 break;
             case Headwear.Bow:
-                Shapes.Sphere(b, "Hair", M(0f, HeadCentre.Y + 0.035f, 0.02f, HeadRadius * 1.05f, HeadRadius * 0.98f, HeadRadius * 1.03f));
+                Shapes.Sphere(b, "Hair", M(0f, HeadCentre.Y + 0.035f, 0.02f, HeadRadius * 1.05f, HeadRadius * 0.98f, HeadRadius * 1.03f), d.Around(HeadRadius * 1.05f));
                 foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-                    Shapes.Sphere(b, "Hat", M(0.07f + side * 0.045f, top - 0.005f, -0.04f, 0.05f, 0.032f, 0.022f, rz: side * 25f));
-                Shapes.Sphere(b, "Hat Band", Uniform(0.02f, 0.07f, top - 0.005f, -0.05f));
+                    Shapes.Sphere(b, "Hat", M(0.07f + side * 0.045f, top - 0.005f, -0.04f, 0.05f, 0.032f, 0.022f, rz: side * 25f), d.Around(0.05f));
+                Shapes.Sphere(b, "Hat Band", Uniform(0.02f, 0.07f, top - 0.005f, -0.05f), d.Around(0.02f));
                 break;
             case Headwear.None:
-                Shapes.Sphere(b, "Hair", M(0f, HeadCentre.Y + 0.05f, 0.025f, HeadRadius * 1.03f, HeadRadius * 0.9f, HeadRadius * 1.0f));
+                Shapes.Sphere(b, "Hair", M(0f, HeadCentre.Y + 0.05f, 0.025f, HeadRadius * 1.03f, HeadRadius * 0.9f, HeadRadius * 1.0f), d.Around(HeadRadius * 1.03f));
                 break;
         }
     }
 
-    private static void Arms(ModelBuilder b, BodyCut cut, bool paddle)
+    private static void Arms(ModelBuilder b, Detail d, BodyCut cut, bool paddle)
     {
         var reach = cut == BodyCut.Tall ? 0.03f : 0.05f;
         // The free arm hangs at the left side.
         var leftShoulder = Shoulder with { X = -Shoulder.X };
         var leftHand = new Vector3(-Shoulder.X - reach - 0.02f, 0.3f, -0.02f);
-        Shapes.Tube(b, "Coat", t => Vector3.Lerp(leftShoulder, leftHand, t), Vector3.UnitZ, 0.042f, Id);
-        Shapes.Sphere(b, "Skin", Uniform(0.045f, leftHand.X, leftHand.Y - 0.02f, leftHand.Z), SmallPartAround);
+        Shapes.Tube(b, "Coat", t => Vector3.Lerp(leftShoulder, leftHand, t), Vector3.UnitZ, 0.042f, Id, around: d.Around(0.042f));
+        Shapes.Sphere(b, "Skin", Uniform(0.045f, leftHand.X, leftHand.Y - 0.02f, leftHand.Z), d.Around(0.045f));
 
         // The paddle arm hangs at the right, the paddle held low by the side; raising it turns the whole arm.
         var hand = new Vector3(Shoulder.X + reach + 0.02f, 0.3f, -0.02f);
-        Shapes.Tube(b, "Sleeve", t => Vector3.Lerp(Shoulder, hand, t), Vector3.UnitZ, 0.042f, Id);
-        Shapes.Sphere(b, "Hand", Uniform(0.045f, hand.X, hand.Y - 0.02f, hand.Z), SmallPartAround);
+        Shapes.Tube(b, "Sleeve", t => Vector3.Lerp(Shoulder, hand, t), Vector3.UnitZ, 0.042f, Id, around: d.Around(0.042f));
+        Shapes.Sphere(b, "Hand", Uniform(0.045f, hand.X, hand.Y - 0.02f, hand.Z), d.Around(0.045f));
         if (!paddle)
             return;
         var down = Vector3.Normalize(hand - Shoulder);
         var stickEnd = hand + down * 0.16f;
-        Shapes.Tube(b, "Paddle Stick", t => Vector3.Lerp(hand, stickEnd, t), Vector3.UnitZ, 0.012f, Id);
+        Shapes.Tube(b, "Paddle Stick", t => Vector3.Lerp(hand, stickEnd, t), Vector3.UnitZ, 0.012f, Id, around: d.Around(0.012f));
         var face = stickEnd + down * 0.075f;
         var tilt = MathF.Atan2(down.X, -down.Y) * 180f / MathF.PI;
         // The disc faces −z, the way the character looks.
         Shapes.Revolve(b, "Paddle Face", new Profile(V(0f, -0.012f), V(0.08f, -0.012f), V(0.085f, 0f), V(0.08f, 0.012f), V(0f, 0.012f)),
-            M(face.X, face.Y, face.Z, rx: -90f, rz: tilt), bottomExposed: true, 2);
-        Shapes.Sphere(b, "Paddle Mark", M(face.X, face.Y, face.Z - 0.012f, 0.05f, 0.05f, 0.006f), SmallPartAround);
+            M(face.X, face.Y, face.Z, rx: -90f, rz: tilt), d.Around(0.085f), bottomExposed: true, 2);
+        Shapes.Sphere(b, "Paddle Mark", M(face.X, face.Y, face.Z - 0.012f, 0.05f, 0.05f, 0.006f), d.Around(0.05f));
     }
 
     /// <summary>
-    /// Segments around the small features (eyes, cheeks, nose, hands, shoes): a few pixels wide in the hall,
-    /// they look as round with sixteen as with the default forty-eight, and the crowd draws a third fewer triangles.
+    /// Segments round a feature of <paramref name="radius"/> (model units before <see cref="Shrink"/>): enough that
+    /// its outline strays from the true curve by at most <see cref="OutlineErrorPixels"/> on the nearest bidder.
+    /// The hall draws nine people on software GL, where each triangle costs more than the pixels it covers, so a
+    /// head gets about half of a painted object's forty-eight segments and an eye a dozen; rounded up to a
+    /// multiple of four so the quarter turns (front, sides) keep a vertex each.
     /// </summary>
-    private const int SmallPartAround = 16;
+    internal static int Around(float radius)
+    {
+        var pixels = radius * PixelsPerUnit;
+        var half = MathF.Acos(MathF.Max(0f, 1f - OutlineErrorPixels / pixels));
+        var segments = (int)MathF.Ceiling(MathF.PI / MathF.Max(half, 1e-3f));
+        return Math.Clamp((segments + 3) / 4 * 4, MinAround, Shapes.DefaultAround);
+    }
+
+    /// <summary>Screen pixels per model unit on the nearest bidder, with a full-HD screen's play area (1080 rows).</summary>
+    private const float PixelsPerUnit = 250f;
+
+    /// <summary>Under half a pixel: a hard outline moves by at most a pixel on a few spans, which no one sees.</summary>
+    private const float OutlineErrorPixels = 0.4f;
+
+    /// <summary>Fewer than this and a small round part (a mouth, a paddle stick) reads as a prism.</summary>
+    private const int MinAround = 8;
 
     private static Vector2 V(float r, float y) => new(r, y);
 
@@ -236,8 +255,15 @@ public static class CharacterModels
     private static readonly Matrix4x4 Shrink = Matrix4x4.CreateScale(0.45f);
 
     /// <summary>A flat ring round a hat's crown.</summary>
-    private static void Band(ModelBuilder b, float radius, float height, float y) =>
-        Shapes.Revolve(b, "Hat Band", new Profile(V(radius, y - height * 0.5f), V(radius + 0.008f, y), V(radius, y + height * 0.5f)), Id, bottomExposed: true);
+    private static void Band(ModelBuilder b, Detail d, float radius, float height, float y) =>
+        Shapes.Revolve(b, "Hat Band", new Profile(V(radius, y - height * 0.5f), V(radius + 0.008f, y), V(radius, y + height * 0.5f)), Id, d.Around(radius + 0.008f),
+            bottomExposed: true);
+
+    /// <summary>A build's size on screen relative to the nearest bidder, which scales every part's segments.</summary>
+    private readonly record struct Detail(float Size)
+    {
+        public int Around(float radius) => CharacterModels.Around(radius * Size);
+    }
 
     private static Matrix4x4 Uniform(float s, float x = 0, float y = 0, float z = 0) => M(x, y, z, s, s, s);
 }

@@ -61,7 +61,14 @@ internal static class Shapes
     public static void Revolve(ModelBuilder b, string part, Profile profile, Matrix4x4 m, bool bottomExposed, params int[] breaks) =>
         Revolve(b, part, profile, m, null, bottomExposed, breaks);
 
-    public static void Revolve(ModelBuilder b, string part, Profile profile, Matrix4x4 m, Func<float, float>? ripple, bool bottomExposed, params int[] breaks)
+    public static void Revolve(ModelBuilder b, string part, Profile profile, Matrix4x4 m, Func<float, float>? ripple, bool bottomExposed, params int[] breaks) =>
+        Revolve(b, part, profile, m, ripple, DefaultAround, bottomExposed, breaks);
+
+    /// <summary>As above with <paramref name="around"/> segments round the axis.</summary>
+    public static void Revolve(ModelBuilder b, string part, Profile profile, Matrix4x4 m, int around, bool bottomExposed, params int[] breaks) =>
+        Revolve(b, part, profile, m, null, around, bottomExposed, breaks);
+
+    private static void Revolve(ModelBuilder b, string part, Profile profile, Matrix4x4 m, Func<float, float>? ripple, int around, bool bottomExposed, int[] breaks)
     {
         var ts = new List<float> { 0f };
         ts.AddRange(breaks.Select(profile.TAt));
@@ -72,7 +79,7 @@ internal static class Shapes
             var disc = (i == 0 && profile.At(0f).X < 1e-4f) || (i == bands.Length - 1 && profile.At(1f).X < 1e-4f);
             bands[i] = new Band(ts[i], ts[i + 1], disc && bands.Length > 1, i > 0 || bottomExposed);
         }
-        Revolve(b, part, profile, m, ripple, bands);
+        Revolve(b, part, profile, m, ripple, around, bands);
     }
 
     public static Profile Semicircle(float radius, int points = 17)
@@ -241,7 +248,8 @@ internal static class Shapes
     /// A tube of the given radius along a planar centre curve (plane normal <paramref name="planeNormal"/>),
     /// with rounded closed ends: handles, spouts, stems.
     /// </summary>
-    public static void Tube(ModelBuilder b, string part, Func<float, Vector3> centre, Vector3 planeNormal, float radius, Matrix4x4 m, bool exposed = true)
+    public static void Tube(ModelBuilder b, string part, Func<float, Vector3> centre, Vector3 planeNormal, float radius, Matrix4x4 m, bool exposed = true,
+        int around = 24)
     {
         var length = 0f;
         for (var i = 0; i < 32; i++)
@@ -261,7 +269,7 @@ internal static class Shapes
         b.Add(new GridPatch(part, P)
         {
             WrapS = true,
-            SegmentsS = 24,
+            SegmentsS = around,
             SegmentsT = Math.Clamp((int)MathF.Ceiling(length * scale / Density), 8, 64),
             Exposed = exposed,
         });
