@@ -22,6 +22,8 @@ public static class SlowFrames
             var (scene, state) = (driver.Game.ActiveScene, driver.Game.GameState);
             var jitBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             var methodsBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            var pauseBefore = GC.GetTotalPauseDuration();
+            var gen2Before = GC.CollectionCount(2);
             var start = Stopwatch.GetTimestamp();
             driver.Step();
             var step = driver.World.Scenes.LastBuildStep;
@@ -30,9 +32,11 @@ public static class SlowFrames
             var methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - methodsBefore;
             if (ms < threshold)
                 continue;
+            var pause = (GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds;
+            var gen2 = GC.CollectionCount(2) - gen2Before;
             slow++;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frame {frame}: {ms:F1} ms (JIT {jit:F1} ms, {methods} methods), scene {scene} ({state}) -> scene {driver.Game.ActiveScene} ({driver.Game.GameState}), level {driver.Game.LevelIndex}{(step is null ? "" : $", build step '{step}'")}"));
+                $"frame {frame}: {ms:F1} ms (JIT {jit:F1} ms, {methods} methods; GC pauses {pause:F1} ms, {gen2} full), scene {scene} ({state}) -> scene {driver.Game.ActiveScene} ({driver.Game.GameState}), level {driver.Game.LevelIndex}{(step is null ? "" : $", build step '{step}'")}"));
         }
         Console.WriteLine($"{slow} frames over {threshold} ms in {driver.Game.AutoplayResults.Count} levels");
         return 0;
