@@ -74,7 +74,23 @@ public static class TextureHalving
     /// <paramref name="pixels"/> into the start of the same array, rows packed at the new width. Each
     /// texel is written at or before the first byte any later texel reads, so nothing is read overwritten.
     /// </summary>
-    private static void HalveInPlace(byte[] pixels, int width, int height)
+    private static void HalveInPlace(byte[] pixels, int width, int height) => HalveInto(pixels, width, height, pixels);
+
+    private static Texture2D Halve(Texture2D source)
+    {
+        var half = new Texture2D(source.Width / 2, source.Height / 2, source.Name)
+        {
+            IsSrgb = source.IsSrgb,
+            FilterMode = source.FilterMode,
+            WrapMode = source.WrapMode,
+        };
+        HalveInto(source.Pixels, source.Width, source.Height, half.Pixels);
+        half.MarkAllDirty();
+        return half;
+    }
+
+    /// <summary>Each 2×2 block of <paramref name="from"/> averaged into one texel of <paramref name="to"/> (which may be the same array).</summary>
+    private static void HalveInto(byte[] from, int width, int height, byte[] to)
     {
         int half = width / 2, halfHeight = height / 2;
         var sourceRow = width * 4;
@@ -88,41 +104,10 @@ public static class TextureHalving
                 var i = x * 8;
                 for (var c = 0; c < 4; c++, o++)
                 {
-                    var sum = pixels[top + i + c] + pixels[top + i + 4 + c] + pixels[bottom + i + c] + pixels[bottom + i + 4 + c];
-                    pixels[o] = (byte)((sum + 2) >> 2);
-                }
-            }
-        }
-    }
-
-    private static Texture2D Halve(Texture2D source)
-    {
-        int width = source.Width / 2, height = source.Height / 2;
-        var half = new Texture2D(width, height, source.Name)
-        {
-            IsSrgb = source.IsSrgb,
-            FilterMode = source.FilterMode,
-            WrapMode = source.WrapMode,
-        };
-        var from = source.Pixels;
-        var to = half.Pixels;
-        var sourceRow = source.Width * 4;
-        for (var y = 0; y < height; y++)
-        {
-            var top = 2 * y * sourceRow;
-            var bottom = top + sourceRow;
-            var o = y * width * 4;
-            for (var x = 0; x < width; x++)
-            {
-                var i = x * 8;
-                for (var c = 0; c < 4; c++, o++)
-                {
                     var sum = from[top + i + c] + from[top + i + 4 + c] + from[bottom + i + c] + from[bottom + i + 4 + c];
                     to[o] = (byte)((sum + 2) >> 2);
                 }
             }
         }
-        half.MarkAllDirty();
-        return half;
     }
 }
