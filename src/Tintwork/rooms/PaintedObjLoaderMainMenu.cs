@@ -48,6 +48,9 @@ public sealed class PaintedObjLoaderMainMenu : PaintedObjLoaderBase
             IsLoading = false;
             yield break;
         }
+        var pacer = SlotLoadPacer.Of(World);
+        while (!pacer.TryTakeTurn(World.Time.FrameCount))
+            yield return null;
         Clear();
         var obj = template.Instantiate(World, Transform);
         paintedObj = obj.Transform;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Easel;
 using Tintwork._3DUI;
+using Tintwork.Content.Rooms;
 using Tintwork.Core;
 using Tintwork.EventChannels.MainMenu3D;
 using Tintwork.Hosting;
@@ -70,6 +71,39 @@ public sealed class KeptPictureTests
             Assert.Equal((side, side), (Worn(slots[i])!.Width, Worn(slots[i])!.Height));
             Assert.Equal(before[i], Worn(slots[i])!.Pixels);
         }
+        Assert.Equal(0, driver.Game.ErrorCount);
+    }
+
+    [Fact]
+    public void A_home_of_full_rooms_puts_up_its_kept_objects_a_few_a_frame()
+    {
+        using var driver = GameDriver.Boot(new GameOptions { Seed = 1, StartScene = 1 });
+        // Three built rooms of three objects each: every room starts loading its slots in the same frame.
+        var rooms = Enumerable.Range(0, 3).Select(id =>
+            (Id: id, Levels: Enumerable.Range(RoomLibrary.LevelRange(id, 102, RoomLibrary.RoomCount).First, 3).ToArray())).ToArray();
+        foreach (var (id, levels) in rooms)
+        {
+            driver.Preferences.SetInt(RoomSaver.IsActivePath(id), 1);
+            driver.Preferences.SetString("RoomPaintables1" + RoomLibrary.ListName(RoomThemes.All[id]) + "activeRoomObjects", string.Join('-', levels));
+            foreach (var level in levels)
+                WriteNoisePainting(driver, level);
+        }
+        PaintableSelector.levelIndex = 101;
+        Assert.True(driver.WaitForScene(1));
+
+        int Shown() => rooms.Sum(r => SettledHome.RoomOf(driver, r.Id).Slots().Count(s => s.paintedObj is not null));
+        var shown = 0;
+        var most = 0;
+        for (var frame = 0; frame < 600 && shown < 9; frame++)
+        {
+            driver.Step();
+            var now = Shown();
+            most = Math.Max(most, now - shown);
+            shown = now;
+        }
+
+        Assert.Equal(9, shown);
+        Assert.InRange(most, 1, SlotLoadPacer.SlotsPerFrame);
         Assert.Equal(0, driver.Game.ErrorCount);
     }
 

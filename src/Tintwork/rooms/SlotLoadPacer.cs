@@ -1,0 +1,32 @@
+using System.Runtime.CompilerServices;
+using Easel;
+
+namespace Tintwork._3DUI;
+
+/// <summary>
+/// Lets the home's slots put up their kept objects a few a frame. Every slot of a full room starts its load
+/// in the same frame once the home is built, and each costs a model and a painting's decode: all at once
+/// they made frames of 70–130 ms. A count rather than a time budget keeps fixed-step runs repeatable.
+/// </summary>
+public sealed class SlotLoadPacer
+{
+    public const int SlotsPerFrame = 2;
+
+    private static readonly ConditionalWeakTable<World, SlotLoadPacer> ByWorld = [];
+
+    private long _frame = -1;
+    private int _taken;
+
+    public static SlotLoadPacer Of(World world) => ByWorld.GetValue(world, _ => new SlotLoadPacer());
+
+    /// <summary>Takes one of this frame's turns; false when they are used up (try again next frame).</summary>
+    public bool TryTakeTurn(long frame)
+    {
+        if (frame != _frame)
+            (_frame, _taken) = (frame, 0);
+        if (_taken >= SlotsPerFrame)
+            return false;
+        _taken++;
+        return true;
+    }
+}
