@@ -49,7 +49,7 @@ public sealed class PaintedObjLoaderMainMenu : PaintedObjLoaderBase
             yield break;
         }
         var pacer = SlotLoadPacer.Of(World);
-        while (!pacer.TryTakeTurn(World.Time.FrameCount))
+        while (!pacer.TryTakeTurn())
             yield return null;
         Clear();
         var obj = template.Instantiate(World, Transform);

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Easel;
 
 namespace Tintwork._3DUI;
@@ -8,20 +7,19 @@ namespace Tintwork._3DUI;
 /// in the same frame once the home is built, and each costs a model and a painting's decode: all at once
 /// they made frames of 70–130 ms. A count rather than a time budget keeps fixed-step runs repeatable.
 /// </summary>
-public sealed class SlotLoadPacer
+public sealed class SlotLoadPacer(World world)
 {
     public const int SlotsPerFrame = 2;
 
-    private static readonly ConditionalWeakTable<World, SlotLoadPacer> ByWorld = [];
-
-    private long _frame = -1;
+    private int _frame = -1;
     private int _taken;
 
-    public static SlotLoadPacer Of(World world) => ByWorld.GetValue(world, _ => new SlotLoadPacer());
+    public static SlotLoadPacer Of(World world) => world.GetOrAddService(() => new SlotLoadPacer(world));
 
     /// <summary>Takes one of this frame's turns; false when they are used up (try again next frame).</summary>
-    public bool TryTakeTurn(long frame)
+    public bool TryTakeTurn()
     {
+        var frame = world.Time.FrameCount;
         if (frame != _frame)
             (_frame, _taken) = (frame, 0);
         if (_taken >= SlotsPerFrame)
