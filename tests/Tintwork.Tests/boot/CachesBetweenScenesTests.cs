@@ -3,6 +3,7 @@ using PaintKit;
 using Tintwork.Content;
 using Tintwork.Core;
 using Tintwork.Hosting;
+using Tintwork.Scenes;
 using Tintwork.States;
 using Tintwork.Tests.Driver;
 
@@ -14,7 +15,7 @@ public class CachesBetweenScenesTests
     [Theory]
     [InlineData(LevelLoader.HomeScene, false)]
     [InlineData(LevelLoader.AuctionScene, false)]
-    [InlineData(CachesBetweenScenes.PaintingScene, true)]
+    [InlineData(SceneCatalogue.Painting, true)]
     public void The_texel_map_kept_for_a_restart_lasts_only_while_the_game_stays_in_painting(int nextScene, bool kept)
     {
         var map = UnusedMap();
@@ -30,11 +31,11 @@ public class CachesBetweenScenesTests
 
     [Theory]
     [InlineData(LevelLoader.HomeScene, false)]
-    [InlineData(CachesBetweenScenes.PaintingScene, true)] // a restart
+    [InlineData(SceneCatalogue.Painting, true)] // a restart
     public void A_level_left_for_home_takes_its_texel_map_along_and_a_restart_keeps_it(int next, bool kept)
     {
         using var driver = GameDriver.Boot(new GameOptions { Seed = 3, StartLevel = 5 });
-        Assert.True(driver.WaitForScene(CachesBetweenScenes.PaintingScene));
+        Assert.True(driver.WaitForScene(SceneCatalogue.Painting));
         driver.Step(30);
         GameStateHandler.GameState = GameStateHandler.State._3DPainting;
         driver.Step(60);

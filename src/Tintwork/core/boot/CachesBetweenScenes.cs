@@ -8,13 +8,11 @@ namespace Tintwork.Core;
 /// </summary>
 public static class CachesBetweenScenes
 {
-    public const int PaintingScene = 2;
-
     /// <summary>Called as a scene change is asked for, before the old scene goes.</summary>
     public static void BeforeLoading(int nextScene)
     {
         // Only the painting scene paints or measures a 3D object; the home and the auction show pictures.
-        if (nextScene != PaintingScene)
+        if (nextScene != Scenes.SceneCatalogue.Painting)
             SurfaceTexelMap.LetGoOfUnused();
     }
 }
