@@ -38,23 +38,24 @@ for ((i = 1; i <= runs; i++)); do
   [[ -z $other ]] || play "$other" "$work/other-$i.json"
 done
 
-# One line per scene and state seen in every run: medians over the runs, in ms.
+# One line per scene and state seen in every run: frames and medians over the runs, in ms. A place of few
+# frames (the title, which the bot leaves at once) stays in: its p99 is its slowest frame.
 summary() {
   jq -s -r '
     def median: sort | if length % 2 == 1 then .[length / 2 | floor] else (.[length / 2 - 1] + .[length / 2]) / 2 end;
     length as $runs
-    | [.[] | .frameTimesByScene[] | select(.frames >= 30)]
+    | [.[] | .frameTimesByScene[]]
     | group_by("\(.scene) \(.gameState)")[]
     | select(length == $runs)
-    | "\(.[0].scene) \(.[0].gameState)\t\([.[].ms.median] | median * 10 | round / 10)\t\([.[].ms.p99] | median * 10 | round / 10)"
+    | "\(.[0].scene) \(.[0].gameState)\t\([.[].frames] | median)\t\([.[].ms.median] | median * 10 | round / 10)\t\([.[].ms.p99] | median * 10 | round / 10)"
   ' "$@"
 }
 
 echo "window frame times in ms, medians of $runs runs of $levels levels"
 if [[ -z $other ]]; then
-  echo -e "scene state\tmedian\tp99"
+  echo -e "scene state\tframes\tmedian\tp99"
   summary "$work"/this-*.json
 else
-  echo -e "scene state\tother median\tother p99\tthis median\tthis p99"
+  echo -e "scene state\tother frames\tother median\tother p99\tthis frames\tthis median\tthis p99"
   join -t $'\t' <(summary "$work"/other-*.json | sort) <(summary "$work"/this-*.json | sort)
 fi
