@@ -17,7 +17,9 @@ internal sealed class UploadAhead(GpuMeshes meshes, GpuTextures textures)
 
     private readonly ConditionalWeakTable<MeshRenderer, object> _seen = [];
 
-    public void Run(RenderRegistry registry)
+    public void Run(RenderRegistry registry) => Run(registry, Budget);
+
+    public void Run(RenderRegistry registry, TimeSpan budget)
     {
         var start = Stopwatch.GetTimestamp();
         var renderers = registry.Renderers;
@@ -27,7 +29,7 @@ internal sealed class UploadAhead(GpuMeshes meshes, GpuTextures textures)
             // One without a mesh yet is looked at again once it has one.
             if (!renderer.HasMesh || _seen.TryGetValue(renderer, out _))
                 continue;
-            if (Stopwatch.GetElapsedTime(start) >= Budget)
+            if (Stopwatch.GetElapsedTime(start) >= budget)
                 return;
             _seen.Add(renderer, renderer);
             Prepare(renderer);
