@@ -36,6 +36,29 @@ internal sealed class UploadAhead(GpuMeshes meshes, GpuTextures textures)
         }
     }
 
+    /// <summary>The pictures of every active canvas's images (boot: the title's, before its first frame).</summary>
+    public void RunUi(World world)
+    {
+        foreach (var canvas in Easel.UI.UiEventSystem.For(world).Canvases)
+        {
+            if (canvas.IsActiveAndEnabled)
+                UploadImages(canvas.Entity);
+        }
+    }
+
+    private void UploadImages(Entity entity)
+    {
+        if (!entity.ActiveSelf)
+            return;
+        foreach (var component in entity.Components)
+        {
+            if (component is Easel.UI.Image { Enabled: true, Sprite.Texture: { } texture })
+                Upload(texture);
+        }
+        foreach (var child in entity.Transform.Children)
+            UploadImages(child.Entity);
+    }
+
     private void Prepare(MeshRenderer renderer)
     {
         var subMeshes = meshes.Get(renderer, out _);
