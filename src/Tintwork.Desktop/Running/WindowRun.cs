@@ -84,7 +84,8 @@ internal static class WindowRun
 
     /// <summary>
     /// Pays the window's first-use costs before the first frame is shown: the warm-up, then the game's first
-    /// frame (it builds the first scene; drawn only for a picture of it), then that scene's uploads.
+    /// frame (it builds the first scene; drawn only for a picture of it), then that scene's uploads and a
+    /// first drawing of it.
     /// </summary>
     private static void WarmUp(RaylibWindow window, RaylibInput input, LitShader shader, FontLibrary fonts, SceneRenderer renderer,
         GameSession session, FrameShots shots, float firstDt, Action draw)
