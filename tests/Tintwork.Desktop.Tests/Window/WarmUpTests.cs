@@ -75,4 +75,18 @@ public class WarmUpTests
         var timed = Assert.Single(session.Times.SummarizeByPlace());
         Assert.Equal((0, 3), (timed.Scene, timed.Frames));
     }
+
+    /// <summary>The frame bench still times as many frames as it is asked for, although the first goes untimed.</summary>
+    [WindowFact]
+    public void TheFrameBenchTimesTheFramesItIsAskedFor()
+    {
+        using var temp = new TempFolder();
+        var options = new LaunchOptions { BenchFrames = 3, Seed = 1 };
+        var output = new StringWriter();
+
+        var session = Bench.FrameBench.Run(options, DesktopApp.ToGameOptions(options, temp.File("data")), [], output, hidden: true);
+        session.World.LogFile?.Dispose();
+
+        Assert.Contains("frame bench: 3 frames at", output.ToString(), StringComparison.Ordinal);
+    }
 }
