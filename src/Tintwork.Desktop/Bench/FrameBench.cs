@@ -20,7 +20,8 @@ internal static class FrameBench
             world.Scenes.Register(BenchSceneIndex, new FrameBenchScene());
             world.Scenes.LoadScene(BenchSceneIndex);
         });
-        var times = session.Times.All.Skip(WarmUpFrames).Order().ToArray();
+        // The last ones: the window's first frame is stepped during boot and never timed.
+        var times = session.Times.All.TakeLast(frames).Order().ToArray();
         if (times.Length == 0)
             return session;
         var median = times[times.Length / 2];

@@ -54,6 +54,9 @@ internal sealed unsafe class GpuTextures : IDisposable
         return entry.Native;
     }
 
+    /// <summary>Whether <paramref name="texture"/> has a GPU copy.</summary>
+    internal bool Holds(EaselTexture texture) => _textures.ContainsKey(texture);
+
     /// <summary>The framebuffer a camera draws into; pixels the game wrote on the CPU side are sent up first.</summary>
     public RenderTexture2D Target(EaselRenderTexture target)
     {

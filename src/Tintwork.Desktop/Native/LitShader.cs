@@ -35,6 +35,7 @@ internal sealed class LitShader : IDisposable
     private readonly string _vertexSource;
     private readonly string _fragmentSource;
     private readonly Variant?[] _variants = new Variant?[(int)LitFeatures.Every + 1];
+    private readonly int[] _compiles = new int[(int)LitFeatures.Every + 1];
     private SceneUniforms _scene;
     private int _sceneVersion;
 
@@ -45,12 +46,17 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>Whether the build for <paramref name="features"/> compiles on its own (a failing one borrows the full build).</summary>
-    internal bool Builds(LitFeatures features) => (_variants[(int)features] ??= Compile(features)) is not null;
+    internal bool Builds(LitFeatures features) =>
+        features == LitFeatures.All || !ReferenceEquals(VariantFor(features), _variants[(int)LitFeatures.All]);
 
-    public static LitShader Load()
+    /// <summary>How many times the build for <paramref name="features"/> has been compiled.</summary>
+    internal int CompilesOf(LitFeatures features) => _compiles[(int)features];
+
+    public static LitShader Load() => FromSources(
+        DesktopAssets.ReadText(DesktopAssets.LitVertexShader), DesktopAssets.ReadText(DesktopAssets.LitFragmentShader));
+
+    internal static LitShader FromSources(string vs, string fs)
     {
-        var vs = DesktopAssets.ReadText(DesktopAssets.LitVertexShader);
-        var fs = DesktopAssets.ReadText(DesktopAssets.LitFragmentShader);
         var lit = new LitShader(vs, fs);
         // The build with every map on uses every line, so a shader that does not compile stops the start here.
         var full = lit.Compile(LitFeatures.All)
@@ -103,7 +109,7 @@ internal sealed class LitShader : IDisposable
     /// <summary>The build for <paramref name="features"/>, with the scene and this surface's uniforms current.</summary>
     public Shader Use(LitFeatures features, float smoothness, float metallic)
     {
-        var variant = _variants[(int)features] ??= Compile(features) ?? _variants[(int)LitFeatures.All]!;
+        var variant = VariantFor(features);
         if (variant.SceneVersion != _sceneVersion)
         {
             Set(variant.Shader, variant.LightDirection, _scene.LightDirection);
@@ -142,8 +148,13 @@ internal sealed class LitShader : IDisposable
         return (shininess, normalization * smoothness);
     }
 
+    // Each build is tried once; one that fails borrows the full build from then on.
+    private Variant VariantFor(LitFeatures features) =>
+        _variants[(int)features] ??= Compile(features) ?? _variants[(int)LitFeatures.All]!;
+
     private Variant? Compile(LitFeatures features)
     {
+        _compiles[(int)features]++;
         var shader = Raylib.LoadShaderFromMemory(_vertexSource, WithFeatures(_fragmentSource, features));
         // raylib falls back to its unlit default shader when ours does not compile.
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
@@ -180,7 +191,8 @@ internal sealed class LitShader : IDisposable
 
     public void Dispose()
     {
-        foreach (var v in _variants)
+        // A build that failed holds the full one too, which is unloaded once.
+        foreach (var v in _variants.Distinct())
         {
             if (v is not null && v.Shader.Id != Rlgl.GetShaderIdDefault())
                 Raylib.UnloadShader(v.Shader);

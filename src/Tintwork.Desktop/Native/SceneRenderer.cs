@@ -92,6 +92,13 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
         Meshes.EndFrame();
     }
 
+    /// <summary>Sends everything the world's renderers and canvases draw up to the GPU now, with no budget (boot, before the first frame).</summary>
+    public void UploadAll(World world)
+    {
+        _uploadAhead.Run(RenderRegistry.Of(world), TimeSpan.MaxValue);
+        _uploadAhead.RunUi(world);
+    }
+
     private static bool AnyOnScreen(List<Camera> cameras)
     {
         foreach (var c in cameras)

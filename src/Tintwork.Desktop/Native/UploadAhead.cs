@@ -17,7 +17,9 @@ internal sealed class UploadAhead(GpuMeshes meshes, GpuTextures textures)
 
     private readonly ConditionalWeakTable<MeshRenderer, object> _seen = [];
 
-    public void Run(RenderRegistry registry)
+    public void Run(RenderRegistry registry) => Run(registry, Budget);
+
+    public void Run(RenderRegistry registry, TimeSpan budget)
     {
         var start = Stopwatch.GetTimestamp();
         var renderers = registry.Renderers;
@@ -27,11 +29,34 @@ internal sealed class UploadAhead(GpuMeshes meshes, GpuTextures textures)
             // One without a mesh yet is looked at again once it has one.
             if (!renderer.HasMesh || _seen.TryGetValue(renderer, out _))
                 continue;
-            if (Stopwatch.GetElapsedTime(start) >= Budget)
+            if (Stopwatch.GetElapsedTime(start) >= budget)
                 return;
             _seen.Add(renderer, renderer);
             Prepare(renderer);
         }
+    }
+
+    /// <summary>The pictures of every active canvas's images (boot: the title's, before its first frame).</summary>
+    public void RunUi(World world)
+    {
+        foreach (var canvas in Easel.UI.UiEventSystem.For(world).Canvases)
+        {
+            if (canvas.IsActiveAndEnabled)
+                UploadImages(canvas.Entity);
+        }
+    }
+
+    private void UploadImages(Entity entity)
+    {
+        if (!entity.ActiveSelf)
+            return;
+        foreach (var component in entity.Components)
+        {
+            if (component is Easel.UI.Image { Enabled: true, Sprite.Texture: { } texture })
+                Upload(texture);
+        }
+        foreach (var child in entity.Transform.Children)
+            UploadImages(child.Entity);
     }
 
     private void Prepare(MeshRenderer renderer)

@@ -67,6 +67,13 @@ public sealed class GameSession
     /// <summary>For hosts that time the frame themselves (a window includes presenting it).</summary>
     public void StepUntimed(float deltaSeconds, Action? render = null) => Game.Step(deltaSeconds, render);
 
+    /// <summary>A frame the player never sees (the window's first, stepped during boot): counted, not timed.</summary>
+    public void StepUnshown(float deltaSeconds, Action? render = null)
+    {
+        Game.Step(deltaSeconds, render);
+        Frames++;
+    }
+
     public void Record(double milliseconds)
     {
         Times.Add(milliseconds, Game.ActiveScene, Game.GameState);

@@ -51,6 +51,7 @@ internal static class WindowRun
         };
         var pacer = new FramePacer();
         pacer.BeginFrame();
+        WarmUp(window, input, shader, fonts, renderer, session, shots, options.FixedDt ?? pacer.BeginFrame(), draw);
         while (!session.Finished)
         {
             // The close button asks first where the game has its exit question; a second close insists.
@@ -79,6 +80,22 @@ internal static class WindowRun
         if (options.Screenshot is { } path)
             Screenshot.Save(renderer.Frame, path);
         return session;
+    }
+
+    /// <summary>
+    /// Pays the window's first-use costs before the first frame is shown: the warm-up, then the game's first
+    /// frame (it builds the first scene; drawn only for a picture of it), then that scene's uploads and a
+    /// first drawing of it.
+    /// </summary>
+    private static void WarmUp(RaylibWindow window, RaylibInput input, LitShader shader, FontLibrary fonts, SceneRenderer renderer,
+        GameSession session, FrameShots shots, float firstDt, Action draw)
+    {
+        WindowWarmUp.Run(window, renderer.Frame, shader, fonts, renderer.Textures, session.World.Log);
+        // Showing the cleared frame polled the window's events; what came in belongs to the first frame.
+        input.AfterEventsPolled();
+        session.StepUnshown(firstDt, shots.Draws(session.Frames + 1) ? draw : null);
+        shots.AfterFrame(session.Frames, renderer.Frame);
+        renderer.UploadAll(session.World);
     }
 }
 

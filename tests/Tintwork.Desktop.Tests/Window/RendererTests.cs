@@ -239,6 +239,38 @@ public class RendererTests
         Assert.Equal(0, renderer.Meshes.UploadsThisFrame);
     }
 
+    /// <summary>Boot sends up the first scene's meshes, their maps and the canvases' pictures, in view or not, before its first frame.</summary>
+    [WindowFact]
+    public void WhatTheFirstSceneDrawsIsUploadedBeforeItsFirstFrame()
+    {
+        using var window = RaylibWindow.Open(RaylibWindow.DefaultWidth, RaylibWindow.DefaultHeight, "Tintwork test", hidden: true);
+        using var shader = LitShader.Load();
+        using var fonts = FontLibrary.Load();
+        using var renderer = new SceneRenderer(shader, fonts, 64, 64);
+        var world = new World(new WorldOptions { Seed = 1 });
+        world.CreateEntity("Camera").AddComponent<Camera>();
+        Sphere(world, "Ball", 3f * Vector3.UnitZ, Vector3.One, Easel.Color.White);
+        var ball = world.FindEntity("Ball")!.GetComponent<MeshRenderer>()!;
+        var paint = new Easel.Texture2D(4, 4, "Paint");
+        ball.SharedMaterial!.SetTexture(Material.BaseMap, paint);
+        var canvas = world.CreateEntity("Canvas").AddComponent<Easel.UI.Canvas>();
+        var logo = new Easel.Texture2D(4, 4, "Logo");
+        world.CreateEntity("Logo", canvas.Transform).AddComponent<Easel.UI.Image>().Sprite = new Easel.UI.Sprite(logo);
+        var hidden = new Easel.Texture2D(4, 4, "Hidden");
+        var off = world.CreateEntity("Off", canvas.Transform);
+        off.AddComponent<Easel.UI.Image>().Sprite = new Easel.UI.Sprite(hidden);
+        off.SetActive(false);
+
+        renderer.UploadAll(world);
+        var uploads = renderer.Meshes.UploadsThisFrame;
+
+        Assert.True(renderer.Textures.Holds(paint));
+        Assert.True(renderer.Textures.Holds(logo));
+        Assert.False(renderer.Textures.Holds(hidden));
+        Assert.NotEmpty(renderer.Meshes.Get(ball, out _));
+        Assert.Equal(uploads, renderer.Meshes.UploadsThisFrame);
+    }
+
     private static void Sphere(World world, string name, Vector3 position, Vector3 scale, Easel.Color color)
     {
         var e = world.CreateEntity(name);
