@@ -39,22 +39,21 @@ public sealed partial class PaintingSceneBuilder : ISteppedSceneBuilder
 
     public IEnumerable<string> BuildSteps(World world, Scene scene) => SceneBuildCover.Over(world, BuildUnderCover(world));
 
-    // Pieces that reach for one another (the brush's trail its camera, the ending the HUD) share a step or follow it.
+    // Pieces that reach for one another (the brush's trail its camera, the ending the HUD) share a step or follow it;
+    // quick pieces share one, so a fixed frame time (a step a frame) does not wait longer than it must.
     private IEnumerable<string> BuildUnderCover(World world)
     {
         PaintingLayers.Define(world);
         BrushSkinCatalogue.Register(world, _d.Skins, _d.SkinLocalPosition, _d.SkinLocalEuler, _d.SkinScale);
         CanvasTemplates.Register(world, _d);
-        yield return "templates";
         BuildCamera(world);
         BuildLight(world);
         BuildTable(world);
-        yield return "table";
         world.CreateEntity("BG Loader").AddComponent<Economy.BGLoader>();
         var selector = world.CreateEntity("PaintableSelector").AddComponent<PaintableSelector>();
         selector.bonusSos = [.. LevelLibrary.Bonuses(world)];
         selector.matalicMask = Tintwork.Painting.Art.MetallicMask.For(world);
-        yield return "selector";
+        yield return "table";
         foreach (var step in BuildSources(world))
             yield return step;
         world.CreateEntity("Canvas Spawner").AddComponent<CanvasSpawner>().canvasPrefixes = _d.CanvasPrefixes;
@@ -66,15 +65,13 @@ public sealed partial class PaintingSceneBuilder : ISteppedSceneBuilder
         CheckerSetup.Build(world, _d.CanvasCentre);
         yield return "checker";
         var hud = PaintingHudBuilder.Build(world);
-        yield return "hud";
         Guidance.GuidancePaintingBuilder.Build(world, hud);
-        yield return "guidance";
+        yield return "hud";
         var result = ResultCanvasBuilder.Build(world);
         yield return "result";
         Stage3DBuilder.Build(world, world.CreateEntity("Stage Root").Transform);
         yield return "stage";
         EndingBuilder.Build(world, hud, result);
-        yield return "ending";
         LoadingPanelBuilder.Build(world);
     }
 
