@@ -34,17 +34,16 @@ public sealed class AuctionSceneBuilder(AuctionDesign? design = null) : IStepped
     private IEnumerable<string> BuildUnderCover(World world)
     {
         var camera = BuildCamera(world);
-        yield return "camera";
         BuildHall(world);
-        yield return "hall";
         var turntable = BuildPodium(world);
-        yield return "podium";
+        yield return "hall";
 
         var canvas = UiFactory.ScreenCanvas(world, "Auction Canvas", 0);
         canvas.WorldCamera = camera;
         BuildHeading(world, canvas.Transform);
         yield return "heading";
-        new AuctionBiddingBuilder(_d).Build(world, camera, canvas, level => LoadShowpiece(world, turntable, level));
+        foreach (var step in new AuctionBiddingBuilder(_d).BuildSteps(world, camera, canvas, level => LoadShowpiece(world, turntable, level)))
+            yield return step;
     }
 
     /// <summary>The one way the hall loads the object it sells, so a shared painted-object loader can take its place.</summary>
