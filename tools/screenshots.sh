@@ -255,7 +255,7 @@ shot 45-bonus-egg "$bonus" $(($(moment bonus "bonus offer") + 40)) --autoplay 1
 shot 46-home-daily-level-and-lamps "$work/probe-auction" 320 --scene 1
 shot 47-main-area-decor "$(seeded decor "$rooms" '{"NormalRoomDecor": 10}')" 200 --scene 1 --open lobby
 # The home's main canvas on its way in, once the rooms have loaded.
-shot 48-home-canvas-in "$(prefs "$work/canvas-in" '"Tuto_playButton":1' '')" 74 --scene 1
+shot 48-home-canvas-in "$(prefs "$work/canvas-in" '"Tuto_playButton":1' '')" 78 --scene 1
 
 # Settings and the exit question, opened as their buttons would once home is ready.
 shot 49-settings-panel "$rooms" 300 --scene 1 --open settings

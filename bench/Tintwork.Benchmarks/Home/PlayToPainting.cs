@@ -36,7 +36,7 @@ public static class PlayToPainting
         return 0;
     }
 
-    // Frames counted up to and including the first one the painting scene runs.
+    // Frames counted up to and including the first one the painting scene runs, built whole (it is built in steps).
     private static (int Frames, double WallMs) Once(bool fromRoom)
     {
         using var driver = HomeBench.Settled(allRoomsBuilt: false);
@@ -49,7 +49,7 @@ public static class PlayToPainting
         var start = Stopwatch.GetTimestamp();
         driver.Get<PlayButton>().PlayButtonClick();
         var frames = 0;
-        while (driver.Game.ActiveScene != 2 && frames < 600)
+        while ((driver.Game.ActiveScene != 2 || driver.World.Scenes.IsLoading) && frames < 600)
         {
             driver.Step();
             frames++;

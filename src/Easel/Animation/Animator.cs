@@ -308,7 +308,8 @@ public sealed class AnimatorSystem : IWorldSystem
     {
         foreach (var a in _animators.ToArray())
         {
-            if (!a.IsActiveAndEnabled)
+            // A scene that holds its play while built in steps animates from its last step on, as it would built whole.
+            if (!a.IsActiveAndEnabled || a.Entity.Scene is { IsHeldWhileBuilding: true })
                 continue;
             _world.Guard(a, () => a.Evaluate(a.UnscaledTime ? _world.Time.UnscaledDeltaTime : _world.Time.DeltaTime));
         }

@@ -22,7 +22,12 @@ public sealed class ParticleSimulation : IWorldSystem
         var scaled = _world.Time.DeltaTime;
         var real = _world.Time.UnscaledDeltaTime;
         foreach (var e in _emitters.ToArray())
+        {
+            // A scene that holds its play while built in steps emits from its last step on, as it would built whole.
+            if (e.Entity.Scene is { IsHeldWhileBuilding: true })
+                continue;
             e.Simulate(e.UseUnscaledTime ? real : scaled);
+        }
     }
 
     internal void Add(ParticleEmitter e)

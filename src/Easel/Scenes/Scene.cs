@@ -21,6 +21,14 @@ public sealed class Scene
     /// starts before the last step, so every Start still finds the whole scene.
     /// </summary>
     public bool IsBuilding { get; internal set; }
+
+    /// <summary>
+    /// Built in steps whose animators and particles also wait for the last step (see
+    /// <see cref="ISteppedSceneBuilder.HoldsPlayUntilBuilt"/>), so nothing in it moves or draws lots before it is whole.
+    /// </summary>
+    public bool IsHeldWhileBuilding => IsBuilding && HoldsPlayUntilBuilt;
+
+    internal bool HoldsPlayUntilBuilt { get; set; }
     public IReadOnlyList<Entity> RootEntities => _roots;
 
     internal void AddRoot(Entity e)
@@ -56,6 +64,12 @@ public interface ISceneBuilder
 public interface ISteppedSceneBuilder : ISceneBuilder
 {
     IEnumerable<string> BuildSteps(World world, Scene scene);
+
+    /// <summary>
+    /// Animators and particle emitters of the scene wait for the last step too: the build then plays, and
+    /// draws random numbers, exactly as the whole build would, however many frames it takes.
+    /// </summary>
+    bool HoldsPlayUntilBuilt => false;
 
     /// <summary>The whole build in one go, for a caller that cannot wait frames.</summary>
     void ISceneBuilder.Build(World world, Scene scene)

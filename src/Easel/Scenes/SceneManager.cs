@@ -177,7 +177,7 @@ public sealed class SceneManager
             Emptied?.Invoke();
         }
         var builder = _builders[op.BuildIndex];
-        var scene = new Scene(op.BuildIndex, builder.Name) { IsBuilding = true };
+        var scene = new Scene(op.BuildIndex, builder.Name) { IsBuilding = true, HoldsPlayUntilBuilt = builder is ISteppedSceneBuilder { HoldsPlayUntilBuilt: true } };
         _loaded.Add(scene);
         if (op.Mode == SceneLoadMode.Single || ActiveScene is null)
             ActiveScene = scene;

@@ -74,6 +74,8 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
             RenderCamera(world, registry, camera);
 
         var cameras = registry.CamerasInRenderOrder();
+        // A scene still being built is under its loading cover: its pieces upload ahead instead of being drawn half made.
+        cameras.RemoveAll(static c => c.Entity.Scene is { IsBuilding: true });
         if (!AnyOnScreen(cameras))
         {
             // No camera draws the screen: start from a plain backdrop instead of last frame's picture.

@@ -12,10 +12,13 @@ public static class HomeEconomyBuilder
     public const string GiftPanelName = "Weekly Gift";
     public const string GiftClaimName = "Claim";
 
-    public static void Build(World world, Canvas home)
+    /// <summary>The shop, the weekly gift and the theme, a build step each: together they made the home's longest step.</summary>
+    public static IEnumerable<string> BuildSteps(World world, Canvas home)
     {
         ShopBuilder.Build(world, home);
+        yield return "shop";
         BuildWeeklyGift(world, RewardDesign.Default);
+        yield return "weekly gift";
         HomeThemeBuilder.Build(world);
     }
 

@@ -173,4 +173,44 @@ public sealed class SteppedSceneBuildTests
             Assert.DoesNotContain(_world.Scenes.LoadedScenes, s => s.BuildIndex == 1);
         }
     }
+
+    /// <summary>An emitter in the first step, then empty steps; the scene holds its play or not.</summary>
+    private sealed class EmitterSteps(bool holds) : ISteppedSceneBuilder
+    {
+        public string Name => "Emitter";
+        public bool HoldsPlayUntilBuilt => holds;
+
+        public IEnumerable<string> BuildSteps(World world, Easel.Scene scene)
+        {
+            var emitter = world.CreateEntity("Sparks").AddComponent<ParticleEmitter>();
+            emitter.StartLifetime = 100f;
+            emitter.RateOverTime = 60f;
+            yield return "sparks";
+            yield return "b";
+            yield return "c";
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AHeldSceneEmitsFromItsLastStepOnAndAnotherAsSoonAsItsEmitterWakes(bool holds)
+    {
+        _world.Scenes.Register(2, new EmitterSteps(holds));
+        _world.Scenes.LoadScene(2);
+        Step();
+        var emitter = _world.FindFirst<ParticleEmitter>()!;
+        var scene = _world.Scenes.ActiveScene!;
+
+        var during = new List<int>();
+        while (scene.IsBuilding)
+        {
+            Step();
+            during.Add(emitter.ParticleCount);
+        }
+        Step(3);
+
+        Assert.Equal(holds, scene.IsLoaded && during.All(c => c == 0));
+        Assert.True(emitter.ParticleCount > 0);
+    }
 }

@@ -271,6 +271,50 @@ public class RendererTests
         Assert.Equal(uploads, renderer.Meshes.UploadsThisFrame);
     }
 
+    /// <summary>A scene still being built is not drawn half made; what it has so far goes up to the GPU meanwhile.</summary>
+    [WindowFact]
+    public void ASceneBuiltInStepsIsDrawnOnlyOnceWholeWithItsMeshesUploadedAhead()
+    {
+        using var window = RaylibWindow.Open(RaylibWindow.DefaultWidth, RaylibWindow.DefaultHeight, "Tintwork test", hidden: true);
+        using var shader = LitShader.Load();
+        using var fonts = FontLibrary.Load();
+        using var renderer = new SceneRenderer(shader, fonts, 64, 64);
+        var world = new World(new WorldOptions { Seed = 1 });
+        world.Scenes.Register(SpheresIndex, new SphereSteps());
+        world.Scenes.LoadScene(SpheresIndex);
+
+        var drawsWhileBuilding = new List<int>();
+        do
+        {
+            world.Step(1f / 60f, () => renderer.Render(world));
+            drawsWhileBuilding.Add(renderer.DrawCalls);
+        }
+        while (world.Scenes.IsLoading);
+        world.Step(1f / 60f, () => renderer.Render(world));
+
+        Assert.True(drawsWhileBuilding.Count > 2, $"built in {drawsWhileBuilding.Count} frames");
+        Assert.All(drawsWhileBuilding, d => Assert.Equal(0, d));
+        Assert.True(renderer.DrawCalls > 0);
+        Assert.Equal(0, renderer.Meshes.UploadsThisFrame);
+    }
+
+    /// <summary>The camera and a sphere, then two steps more.</summary>
+    private sealed class SphereSteps : ISteppedSceneBuilder
+    {
+        public string Name => "Spheres in steps";
+
+        public IEnumerable<string> BuildSteps(World world, Easel.Scene scene)
+        {
+            var cam = world.CreateEntity("Camera");
+            cam.Transform.LocalPosition = new Vector3(0f, 0f, -6f);
+            cam.Transform.LookAt(Vector3.Zero);
+            cam.AddComponent<Camera>();
+            Sphere(world, "Plain", Vector3.Zero, Vector3.One, new Easel.Color(0.9f, 0.4f, 0.3f));
+            yield return "sphere";
+            yield return "b";
+        }
+    }
+
     private static void Sphere(World world, string name, Vector3 position, Vector3 scale, Easel.Color color)
     {
         var e = world.CreateEntity(name);

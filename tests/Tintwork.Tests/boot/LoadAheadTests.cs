@@ -62,7 +62,7 @@ public sealed class LoadAheadTests
     {
         var methods = LoadAhead.CompilableMethods(typeof(LoadAhead).Assembly).ToList();
 
-        Assert.Contains(methods, m => m.DeclaringType == typeof(Scenes.Painting.PaintingSceneBuilder) && m.Name == "Build");
+        Assert.Contains(methods, m => m.DeclaringType == typeof(Scenes.Painting.PaintingSceneBuilder) && m.Name == "BuildSteps");
         Assert.DoesNotContain(methods, m => m.ContainsGenericParameters || m.IsAbstract);
         Assert.DoesNotContain(methods, m => m.DeclaringType!.ContainsGenericParameters);
         Assert.DoesNotContain(methods, m => m.IsConstructor && m.IsStatic);

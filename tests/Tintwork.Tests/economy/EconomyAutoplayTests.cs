@@ -46,7 +46,7 @@ public sealed class EconomyAutoplayTests
         driver.Preferences.SetInt(MoneyManager.cashKey, 1000);
         var bot = driver.Game.Bot!;
 
-        driver.WaitFor(() => driver.Game.ActiveScene == 2, "the bot to start its level", 60f);
+        driver.WaitFor(() => driver.Game.ActiveScene == 2 && !driver.World.Scenes.IsLoading, "the bot to start its level", 60f);
 
         Assert.Equal(1, driver.Preferences.GetInt(SkinButtons.SelectedIndexKey, 0));
         Assert.Equal(SkinButtons.Used, driver.Preferences.GetInt(SkinButtons.ItemKey(1), 0));

@@ -352,7 +352,7 @@ public sealed class HomeRoomsTests
         // Enough for a room and a decor step on each visit; the second visit, back from a kept level, opens on that
         // level's room, which puts the price signs and the lobby's button away.
         MoneyManager.SetCash(5000);
-        driver.WaitFor(() => driver.Game.AutoplayResults.Count == 1 && driver.Game.ActiveScene == 2, "the bot to start its second level", 120f);
+        driver.WaitFor(() => driver.Game.AutoplayResults.Count == 1 && driver.Game.ActiveScene == 2 && !driver.World.Scenes.IsLoading, "the bot to start its second level", 120f);
         Assert.Equal([1, 1], [driver.Preferences.GetInt(RoomSaver.IsActivePath(1)), driver.Preferences.GetInt(RoomSaver.IsActivePath(2))]);
         Assert.Equal(3, driver.Preferences.GetInt(MainAreaDecor.StepKey));
         Assert.Equal(0, driver.Game.ErrorCount);
@@ -378,7 +378,7 @@ public sealed class HomeRoomsTests
     public void With_the_rooms_option_the_bot_buys_the_next_room_when_it_has_the_coins()
     {
         using var driver = GameDriver.Boot(new GameOptions { Seed = 1, Autoplay = 1, AutoplayRooms = true });
-        driver.WaitFor(() => driver.Game.ActiveScene == 2, "the bot to start its level", 60f);
+        driver.WaitFor(() => driver.Game.ActiveScene == 2 && !driver.World.Scenes.IsLoading, "the bot to start its level", 60f);
         Assert.Equal(1, driver.Preferences.GetInt(RoomSaver.IsActivePath(1)));
         Assert.Equal(3, driver.Preferences.GetInt(RoomDataSO.SelfCoeffPath(1)));
         Assert.Equal(0, MoneyManager.GetCash());

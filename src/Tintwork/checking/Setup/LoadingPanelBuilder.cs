@@ -33,14 +33,20 @@ public static class LoadingPanelBuilder
     {
         var d = design ?? LoadingPanelDesign.Default;
         var canvas = UiFactory.ScreenCanvas(world, CanvasName, d.SortOrder);
-        UiFactory.Paint(UiFactory.Fill(world, "Backdrop", canvas.Transform), d.Backdrop);
-        var icon = CheckingSprites.Icon(world, canvas.Transform, SpriteNames.Brush, new Vector2(d.IconSize), d.Ink);
-        icon.RectTransform.AnchoredPosition = d.IconPosition;
-        icon.Entity.AddComponent<SlowSpin>().degreesPerSecond = d.IconDegreesPerSecond;
-        UiFactory.Label(world, "Label", canvas.Transform, UiFactory.Centre, d.LabelPosition, new Vector2(800, 120),
-            Strings.Get(StringKeys.SceneLoading), d.LabelFont, d.Ink);
+        BuildLook(world, canvas.Transform, d);
         var panel = canvas.Entity.AddComponent<LoadingPanel>();
         canvas.Entity.SetActive(false);
         return panel;
+    }
+
+    /// <summary>The backdrop, the turning brush and the label; the scenes built in steps wear the same look.</summary>
+    public static void BuildLook(World world, Transform canvas, LoadingPanelDesign d)
+    {
+        UiFactory.Paint(UiFactory.Fill(world, "Backdrop", canvas), d.Backdrop);
+        var icon = CheckingSprites.Icon(world, canvas, SpriteNames.Brush, new Vector2(d.IconSize), d.Ink);
+        icon.RectTransform.AnchoredPosition = d.IconPosition;
+        icon.Entity.AddComponent<SlowSpin>().degreesPerSecond = d.IconDegreesPerSecond;
+        UiFactory.Label(world, "Label", canvas, UiFactory.Centre, d.LabelPosition, new Vector2(800, 120),
+            Strings.Get(StringKeys.SceneLoading), d.LabelFont, d.Ink);
     }
 }

@@ -42,13 +42,19 @@ public sealed class AuctionBiddingBuilder(AuctionDesign hall, AuctionBiddingDesi
     private readonly AuctionBiddingDesign _b = design ?? AuctionBiddingDesign.Default;
 
     /// <summary>Builds the bidding; <paramref name="loadShowpiece"/> shows the sold object and may take frames.</summary>
-    public AuctionBuyerController Build(World world, Camera camera, Canvas canvas, Func<int, IEnumerator> loadShowpiece)
+    /// <summary>The bidding and the crowd as build steps: the people come two to a step, each a rig of many parts.</summary>
+    public IEnumerable<string> BuildSteps(World world, Camera camera, Canvas canvas, Func<int, IEnumerator> loadShowpiece)
     {
         var controller = world.CreateEntity(ControllerName).AddComponent<AuctionBuyerController>();
         var bubbles = UiFactory.Fill(world, "Speech Bubbles", canvas.Transform);
         foreach (var (place, index) in _b.Bidders.Select((p, i) => (p, i)))
+        {
             controller.allBuyers.Add(Bidder(world, place, index, camera, canvas.GetComponent<RectTransform>()!, bubbles.Transform));
-        BuildCrowd(world);
+            if (index % 2 == 1)
+                yield return $"bidders {index + 1}";
+        }
+        foreach (var step in BuildCrowd(world))
+            yield return step;
 
         BuildMoneyPanel(world, canvas.Transform, controller);
         BuildHomeCorner(world, canvas.Transform);
@@ -79,7 +85,6 @@ public sealed class AuctionBiddingBuilder(AuctionDesign hall, AuctionBiddingDesi
 
         var loader = world.CreateEntity("Auction Loader").AddComponent<AuctionLoader>();
         loader._objLoader = loadShowpiece;
-        return controller;
     }
 
     // ---- people ---------------------------------------------------------------------------------
@@ -116,7 +121,7 @@ public sealed class AuctionBiddingBuilder(AuctionDesign hall, AuctionBiddingDesi
         return buyer;
     }
 
-    private void BuildCrowd(World world)
+    private IEnumerable<string> BuildCrowd(World world)
     {
         var crowd = world.CreateEntity("Crowd").Transform;
         var paths = new List<CrowdPath>();
@@ -153,6 +158,8 @@ public sealed class AuctionBiddingBuilder(AuctionDesign hall, AuctionBiddingDesi
             mover.stopDistance = _b.WalkStopDistance;
             var patrol = walker.AddComponent<CrowdMemberPatrol>();
             patrol.path = path;
+            if (i % 2 == 1)
+                yield return $"walkers {i + 1}";
         }
         world.CreateEntity("Crowd Controller", crowd).AddComponent<CrowdController>();
     }

@@ -15,8 +15,9 @@ namespace Tintwork.Scenes.Auction;
 /// <summary>
 /// Scene 3, the auction hall: the player's painted object turning on a podium under a spotlight, between
 /// stage curtains, the hall's title and the object's name, with the bidding and the crowd around it.
+/// Built a few pieces a frame under <see cref="SceneBuildCover"/>; its animators and particles wait for the last.
 /// </summary>
-public sealed class AuctionSceneBuilder(AuctionDesign? design = null) : ISceneBuilder
+public sealed class AuctionSceneBuilder(AuctionDesign? design = null) : ISteppedSceneBuilder
 {
     public const string HomeButtonName = "Home Button";
     public const string TurntableName = "Turntable";
@@ -26,16 +27,23 @@ public sealed class AuctionSceneBuilder(AuctionDesign? design = null) : ISceneBu
 
     public string Name => "Auction";
 
-    public void Build(World world, Scene scene)
+    public bool HoldsPlayUntilBuilt => true;
+
+    public IEnumerable<string> BuildSteps(World world, Scene scene) => SceneBuildCover.Over(world, BuildUnderCover(world));
+
+    private IEnumerable<string> BuildUnderCover(World world)
     {
         var camera = BuildCamera(world);
         BuildHall(world);
         var turntable = BuildPodium(world);
+        yield return "hall";
 
         var canvas = UiFactory.ScreenCanvas(world, "Auction Canvas", 0);
         canvas.WorldCamera = camera;
         BuildHeading(world, canvas.Transform);
-        new AuctionBiddingBuilder(_d).Build(world, camera, canvas, level => LoadShowpiece(world, turntable, level));
+        yield return "heading";
+        foreach (var step in new AuctionBiddingBuilder(_d).BuildSteps(world, camera, canvas, level => LoadShowpiece(world, turntable, level)))
+            yield return step;
     }
 
     /// <summary>The one way the hall loads the object it sells, so a shared painted-object loader can take its place.</summary>

@@ -74,7 +74,8 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         focus.overviewOnly.Add(lobby.OpenButton!);
         yield return "main area";
 
-        Economy.HomeEconomyBuilder.Build(world, canvas);
+        foreach (var part in Economy.HomeEconomyBuilder.BuildSteps(world, canvas))
+            yield return part;
         // The tour has the whole screen: the coins and the shop door step aside with every other control.
         focus.hiddenDuringTour.Add(menu.coinLabel!.Transform.Parent!.Entity);
         if (world.FindEntity(Economy.ShopBuilder.OpenName) is { } door)
@@ -96,7 +97,8 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         }
         yield return "settings";
 
-        new MainCanvasBuilder(_d).Build(world, canvas.Transform, [back, upgrade, .. row]);
+        foreach (var part in new MainCanvasBuilder(_d).BuildSteps(world, canvas.Transform, [back, upgrade, .. row]))
+            yield return part;
     }
 
     /// <summary>The coin pill, and the game's title and subtitle (returned: they make room in a focused view).</summary>

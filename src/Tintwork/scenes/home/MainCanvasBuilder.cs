@@ -33,12 +33,14 @@ public sealed class MainCanvasBuilder(HomeDesign home, MainCanvasDesign? design 
 
     private readonly MainCanvasDesign _d = design ?? MainCanvasDesign.Default;
 
-    public (MainCanvas3DUI Main, RoomCanvas2D Panel) Build(World world, Transform canvas, IEnumerable<Entity> roomControls)
+    /// <summary>A build step each: the bars, the room panel, the blackout.</summary>
+    public IEnumerable<string> BuildSteps(World world, Transform canvas, IEnumerable<Entity> roomControls)
     {
-        var main = BuildMain(world, canvas);
-        var panel = BuildPanel(world, canvas, [.. roomControls]);
+        BuildMain(world, canvas);
+        yield return "bars";
+        BuildPanel(world, canvas, [.. roomControls]);
+        yield return "room panel";
         BuildBlackout(world);
-        return (main, panel);
     }
 
     private MainCanvas3DUI BuildMain(World world, Transform canvas)

@@ -16,7 +16,8 @@ public sealed partial class PaintingSceneBuilder
     /// </summary>
     private const float RowTwoColourCentre = -0.5455f;
 
-    private void BuildSources(World world)
+    /// <summary>The row of colour sources, two to a build step: each wakes a deforming copy of its mesh.</summary>
+    private IEnumerable<string> BuildSources(World world)
     {
         var row = world.CreateEntity("Color Sources");
         row.Transform.Position = _d.SourceRowCentre + new Vector3(RowTwoColourCentre, 0f, 0f);
@@ -33,6 +34,8 @@ public sealed partial class PaintingSceneBuilder
             var source = blobs ? Blob(world, row.Transform, i, blobMesh) : Bucket(world, row.Transform, i, bucketMesh, paintMesh);
             source.Transform.LocalPosition = new Vector3(localX, 0f, 0f);
             source.Transform.LocalScale = _d.SourceScale;
+            if (i % 2 == 1)
+                yield return $"sources {i + 1}";
         }
         var handler = row.AddComponent<ColorSourceHandler>();
         handler.checkAnimationStartEventChannel = Channel<GeneralEventChannelSO>(world, ChannelPaths.CheckAnimationStart);

@@ -10,6 +10,7 @@ using Tintwork.PaintCheckers;
 using Tintwork.Painting;
 using Tintwork.Painting.Paintables;
 using Tintwork.Painting.Stage3D;
+using Tintwork.Scenes.Ui;
 using Tintwork.UI;
 
 namespace Tintwork.Scenes.Painting;
@@ -17,8 +18,9 @@ namespace Tintwork.Scenes.Painting;
 /// <summary>
 /// Scene 2, the 2D stage: a pastel table seen from the player's seat, the level's reference object at the
 /// back, the row of colour sources, the canvas nearest the player and the brush with the chosen skin.
+/// Built a few pieces a frame under <see cref="SceneBuildCover"/>; its animators and particles wait for the last.
 /// </summary>
-public sealed partial class PaintingSceneBuilder : ISceneBuilder
+public sealed partial class PaintingSceneBuilder : ISteppedSceneBuilder
 {
     private readonly PaintingDesign _d;
 
@@ -33,7 +35,13 @@ public sealed partial class PaintingSceneBuilder : ISceneBuilder
 
     public PaintingDesign Design => _d;
 
-    public void Build(World world, Scene scene)
+    public bool HoldsPlayUntilBuilt => true;
+
+    public IEnumerable<string> BuildSteps(World world, Scene scene) => SceneBuildCover.Over(world, BuildUnderCover(world));
+
+    // Pieces that reach for one another (the brush's trail its camera, the ending the HUD) share a step or follow it;
+    // quick pieces share one, so a fixed frame time (a step a frame) does not wait longer than it must.
+    private IEnumerable<string> BuildUnderCover(World world)
     {
         PaintingLayers.Define(world);
         BrushSkinCatalogue.Register(world, _d.Skins, _d.SkinLocalPosition, _d.SkinLocalEuler, _d.SkinScale);
@@ -45,16 +53,24 @@ public sealed partial class PaintingSceneBuilder : ISceneBuilder
         var selector = world.CreateEntity("PaintableSelector").AddComponent<PaintableSelector>();
         selector.bonusSos = [.. LevelLibrary.Bonuses(world)];
         selector.matalicMask = Tintwork.Painting.Art.MetallicMask.For(world);
-        BuildSources(world);
+        yield return "table";
+        foreach (var step in BuildSources(world))
+            yield return step;
         world.CreateEntity("Canvas Spawner").AddComponent<CanvasSpawner>().canvasPrefixes = _d.CanvasPrefixes;
+        yield return "sources";
         var brush = BuildBrush(world);
         BrushTrailBuilder.Build(world, brush.GetComponent<Tintwork.Painting.Painters.BrushPainter>()!, world.FindEntity("Main Camera")?.GetComponent<Camera>());
         world.CreateEntity("History").AddComponent<PaintingHistoryManager>();
+        yield return "brush";
         CheckerSetup.Build(world, _d.CanvasCentre);
+        yield return "checker";
         var hud = PaintingHudBuilder.Build(world);
         Guidance.GuidancePaintingBuilder.Build(world, hud);
+        yield return "hud";
         var result = ResultCanvasBuilder.Build(world);
+        yield return "result";
         Stage3DBuilder.Build(world, world.CreateEntity("Stage Root").Transform);
+        yield return "stage";
         EndingBuilder.Build(world, hud, result);
         LoadingPanelBuilder.Build(world);
     }
