@@ -32,10 +32,11 @@ public sealed record LevelPictureDesign
     public float Margin { get; init; } = 1.1f;
 
     /// <summary>
-    /// Pictures posed, and so drawn by the host, in one frame. In software GL each is a few milliseconds of
-    /// pose, draw and read-back; a whole row at once made the home's slowest frames.
+    /// Pictures posed, and so drawn by the host, in one frame. In software GL a picture's first draw is
+    /// 7–14 ms (its mesh sent, drawn and read back); a whole row at once made the home's slowest frames,
+    /// one a frame keeps each within a frame's time, and a row of thirteen is done in under a quarter second.
     /// </summary>
-    public int PosesPerFrame { get; init; } = 2;
+    public int PosesPerFrame { get; init; } = 1;
 
     /// <summary>Seconds a newly drawn picture takes to fade in over the button's plain back.</summary>
     public float FadeInSeconds { get; init; } = 0.2f;
