@@ -56,9 +56,8 @@ public sealed class LevelPictureTests
         var row = Focus(driver, RoomOf(driver, 0));
         driver.Step(3);
         Assert.Empty(drawn);
-        // Poses wait for the host, and no more go up meanwhile than one frame may draw.
-        var share = driver.Get<LevelPictureStudio>().design.PosesPerFrame;
-        Assert.InRange(RenderRegistry.Of(driver.World).PendingRenderRequests.Count, 1, share);
+        // Poses wait for the host; while it skips frames, there is no drawn frame to spread them over.
+        Assert.InRange(RenderRegistry.Of(driver.World).PendingRenderRequests.Count, 2, row.categoryItems.Count);
 
         driver.Render = draw;
         Arrive(driver);

@@ -9,13 +9,16 @@ namespace Tintwork.UI;
 /// </summary>
 public sealed class LevelPictureShelf(int capacity)
 {
-    /// <summary>One level's picture; drawn once <see cref="ArrivedAt"/> is set.</summary>
+    /// <summary>One level's picture.</summary>
     public sealed class Picture(RenderTexture texture)
     {
         public RenderTexture Texture { get; } = texture;
 
-        /// <summary>The unscaled time the host drew it, or null while it waits for its pose.</summary>
-        public double? ArrivedAt { get; set; }
+        /// <summary>The unscaled time its pose went up for the host to draw, or null while it waits for one.</summary>
+        public double? PosedAt { get; set; }
+
+        /// <summary>Whether the host has drawn it.</summary>
+        public bool Drawn { get; set; }
     }
 
     private readonly Dictionary<int, Picture> _byLevel = [];

@@ -99,12 +99,16 @@ public sealed class LevelPictureStudio : Component
         return texture.ColorBuffer;
     }
 
-    /// <summary>How far <paramref name="level"/>'s picture has faded in: 0 until drawn, then up to 1.</summary>
+    /// <summary>
+    /// How far <paramref name="level"/>'s picture has faded in: 0 until posed, then up to 1. A host draws
+    /// a pose in the frame it goes up, so the fade starts there; one that skips frames shows the picture
+    /// whole when it next draws.
+    /// </summary>
     public float Opacity(int level)
     {
         if (World.GetService<LevelPictureShelf>() is not { } shelf || !shelf.TryGet(level, out var picture))
             return 1f;
-        if (picture.ArrivedAt is not { } at)
+        if (picture.PosedAt is not { } at)
             return 0f;
         return design.FadeInSeconds <= 0f ? 1f : Math.Clamp((float)(Time.UnscaledTime - at) / design.FadeInSeconds, 0f, 1f);
     }
@@ -129,23 +133,24 @@ public sealed class LevelPictureStudio : Component
 
     // Poses go up after the frame's other work and come down once the host has drawn them. A frame the host
     // skips drawing leaves its request waiting; taking the pose down then would lose the picture for good.
-    // Poses still up count against the frame's share, so a host that skipped frames draws no more at once.
+    // A pose still up from an earlier frame means the host is skipping frames (it takes every request of a
+    // frame it draws): no drawn frame is there to spare, so every picture ready goes up for its next draw.
     protected override void LateUpdate()
     {
         var pending = RenderRegistry.Of(World).PendingRenderRequests;
-        var now = Time.UnscaledTime;
         _posed.RemoveAll(pose =>
         {
             if (pending.Contains(pose.Camera))
                 return false;
-            pose.Picture.ArrivedAt ??= now;
+            pose.Picture.Drawn = true;
             pose.Stand.SetActive(false);
             pose.Stand.Destroy();
             return true;
         });
         if (_posed.Count == 0)
             _nextSlot = 0;
-        for (var i = 0; i < _waiting.Count && _posed.Count < design.PosesPerFrame;)
+        var share = _posed.Count > 0 ? int.MaxValue : design.PosesPerFrame;
+        for (var i = 0; i < _waiting.Count && share > 0;)
         {
             var next = _waiting[i];
             if (next.Model is { IsCompleted: false })
@@ -161,6 +166,7 @@ public sealed class LevelPictureStudio : Component
                 continue;
             }
             Pose(next, _nextSlot++);
+            share--;
         }
     }
 
@@ -173,7 +179,7 @@ public sealed class LevelPictureStudio : Component
                 shelf.Remove(w.Level, w.Picture);
             foreach (var p in _posed)
             {
-                if (p.Picture.ArrivedAt is null)
+                if (!p.Picture.Drawn)
                     shelf.Remove(p.Level, p.Picture);
             }
         }
@@ -211,6 +217,7 @@ public sealed class LevelPictureStudio : Component
         // Kept off the frame's camera list: it draws once, on request.
         camera.Enabled = false;
         camera.Render();
+        waiting.Picture.PosedAt = Time.UnscaledTime;
         _posed.Add(new Posed(stand, camera, level, waiting.Picture));
     }
 
