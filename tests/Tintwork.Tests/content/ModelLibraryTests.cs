@@ -43,6 +43,20 @@ public class ModelLibraryTests
     }
 
     [Fact]
+    public async Task ThreadsAskingForOneModelAtOnceShareOneBuild()
+    {
+        var name = ModelLibrary.PaintableNames[^1];
+        using var start = new Barrier(8);
+        var models = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Task.Run(() =>
+        {
+            start.SignalAndWait();
+            return ModelLibrary.Get(name);
+        })));
+        Assert.All(models, m => Assert.Same(models[0], m));
+        Assert.True(ModelLibrary.IsBuilt(name));
+    }
+
+    [Fact]
     public void UnknownNameIsNamedInTheError()
     {
         var ex = Assert.Throws<KeyNotFoundException>(() => ModelLibrary.Get("spaceship"));

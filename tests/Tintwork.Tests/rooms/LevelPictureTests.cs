@@ -17,7 +17,7 @@ namespace Tintwork.Tests.Rooms;
 public sealed class LevelPictureTests
 {
     /// <summary>What one requested camera had in view when the stand-in host drew it.</summary>
-    private sealed record Drawn(Texture2D Picture, List<(Mesh? Mesh, Color Color)> Seen);
+    private sealed record Drawn(Texture2D Picture, List<(Mesh? Mesh, Color Color)> Seen, int Frame);
 
     // Stands in for the window's renderer: takes the render requests and notes what each camera sees.
     private static List<Drawn> DrawLikeAHost(GameDriver driver)
@@ -31,10 +31,18 @@ public sealed class LevelPictureTests
                 if (camera.TargetTexture is not { } target)
                     continue;
                 var seen = registry.Renderers.Where(camera.Sees).Select(r => (r.SharedMesh, r.SharedMaterial?.Color ?? Color.Clear)).ToList();
-                drawn.Add(new Drawn(target.ColorBuffer, seen));
+                drawn.Add(new Drawn(target.ColorBuffer, seen, driver.World.Time.FrameCount));
             }
         };
         return drawn;
+    }
+
+    // Until every picture asked for is drawn and has faded in.
+    private static void Arrive(GameDriver driver)
+    {
+        var studio = driver.Get<LevelPictureStudio>();
+        driver.WaitFor(() => studio.WaitingCount == 0, "the level pictures to be drawn");
+        driver.StepSeconds(studio.design.FadeInSeconds + 0.05f);
     }
 
     [Fact]
@@ -48,9 +56,11 @@ public sealed class LevelPictureTests
         var row = Focus(driver, RoomOf(driver, 0));
         driver.Step(3);
         Assert.Empty(drawn);
+        // Poses wait for the host; while it skips frames, there is no drawn frame to spread them over.
+        Assert.InRange(RenderRegistry.Of(driver.World).PendingRenderRequests.Count, 2, row.categoryItems.Count);
 
         driver.Render = draw;
-        driver.Step(2);
+        Arrive(driver);
         Assert.All(row.categoryItems, b => Assert.Single(drawn, d => d.Picture == b.btnSprite!.Sprite!.Texture));
     }
 
@@ -63,6 +73,7 @@ public sealed class LevelPictureTests
         var kitchen = RoomOf(driver, 0);
         kitchen.ObjectsSO!.playedButNotActiveObjects.Add(kitchen.ObjectsSO.allRoomObjects[0]);
         var row = Focus(driver, kitchen);
+        Arrive(driver);
 
         Assert.All(row.categoryItems, button =>
         {
@@ -90,6 +101,123 @@ public sealed class LevelPictureTests
         Assert.Equal(before.Count, drawn.Count);
         Assert.DoesNotContain(driver.World.FindAll<Camera>(includeInactive: true), c => c.TargetTexture is { } t && before.Contains(t.ColorBuffer));
         Assert.Equal(0, driver.Game.ErrorCount);
+    }
+
+    [Fact]
+    public void A_row_is_drawn_a_few_pictures_a_frame_each_fading_in_once_drawn_and_all_arrive()
+    {
+        using var driver = Home();
+        var drawn = DrawLikeAHost(driver);
+        driver.Step();
+        var studio = driver.Get<LevelPictureStudio>();
+        var row = Focus(driver, RoomOf(driver, 0));
+        Assert.True(row.categoryItems.Count > studio.design.PosesPerFrame, "a row too short to need more than one frame");
+
+        var frames = 0;
+        while (studio.WaitingCount > 0)
+        {
+            Assert.True(++frames < 600, "the row's pictures never all arrived");
+            // A picture not drawn yet stays out of sight over the button's plain back.
+            Assert.All(row.categoryItems.Where(b => !drawn.Any(d => d.Picture == b.btnSprite!.Sprite!.Texture)),
+                b => Assert.Equal(0f, b.btnSprite!.Color.A));
+            driver.Step();
+        }
+        driver.StepSeconds(studio.design.FadeInSeconds + 0.05f);
+
+        Assert.All(drawn.GroupBy(d => d.Frame), frame => Assert.InRange(frame.Count(), 1, studio.design.PosesPerFrame));
+        Assert.All(row.categoryItems, b =>
+        {
+            Assert.Single(drawn, d => d.Picture == b.btnSprite!.Sprite!.Texture);
+            Assert.Equal(1f, b.btnSprite!.Color.A);
+        });
+        Assert.Equal(0, driver.Game.ErrorCount);
+    }
+
+    [Fact]
+    public void A_level_whose_model_is_still_building_is_posed_once_it_is_built_and_the_rest_do_not_wait()
+    {
+        using var driver = Home();
+        var drawn = DrawLikeAHost(driver);
+        driver.Step();
+        var studio = driver.Get<LevelPictureStudio>();
+        // The first model the row asks for is still building.
+        string? slowModel = null;
+        var build = new TaskCompletionSource<Model>();
+        studio.buildModel = name => (slowModel ??= name) == name ? build.Task : Task.FromResult(ModelLibrary.Get(name));
+
+        var row = Focus(driver, RoomOf(driver, 0));
+        var slow = row.categoryItems.Where(b => driver.World.Assets.Load<PaintableObject3DSO>(LevelAssetPaths.Object3D(b.levelIndex))!.model == slowModel).ToList();
+        Assert.NotEmpty(slow);
+        driver.StepUntil(() => studio.WaitingCount == slow.Count, maxSeconds: 10f);
+        driver.Step(30);
+        Assert.Equal(slow.Count, studio.WaitingCount);
+        Assert.All(row.categoryItems.Except(slow), b => Assert.Single(drawn, d => d.Picture == b.btnSprite!.Sprite!.Texture));
+        Assert.All(slow, b => Assert.DoesNotContain(drawn, d => d.Picture == b.btnSprite!.Sprite!.Texture));
+
+        build.SetResult(ModelLibrary.Get(slowModel!));
+        Arrive(driver);
+        Assert.All(slow, b => Assert.Single(drawn, d => d.Picture == b.btnSprite!.Sprite!.Texture));
+    }
+
+    [Fact]
+    public void A_return_home_redraws_only_what_was_not_drawn_before_and_a_new_game_starts_with_none()
+    {
+        List<Texture2D> firstVisit;
+        {
+            using var driver = Home();
+            var drawn = DrawLikeAHost(driver);
+            driver.Step();
+            var row = Focus(driver, RoomOf(driver, 0));
+            // Off to a level before the row's last pictures are drawn.
+            Assert.NotEqual(0, driver.Get<LevelPictureStudio>().WaitingCount);
+            firstVisit = row.categoryItems.Select(b => b.btnSprite!.Sprite!.Texture!).ToList();
+            var drawnFirst = drawn.Select(d => d.Picture).ToList();
+
+            LevelLoader.LoadLevel(2, false);
+            Assert.True(driver.WaitForScene(2));
+            driver.Step(10);
+            LevelLoader.LoadLevel(1, false);
+            Assert.True(driver.WaitForScene(1));
+            driver.WaitFor(() => RoomActivationHandlerOnLoad.readyForUnlock, "the loading overlay to go");
+            row = Focus(driver, RoomOf(driver, 0));
+            Arrive(driver);
+
+            var shown = row.categoryItems.Select(b => b.btnSprite!.Sprite!.Texture).ToList();
+            Assert.All(shown, t => Assert.Single(drawn, d => d.Picture == t));
+            // What was drawn on the first visit is shown again as it was, not drawn a second time.
+            Assert.All(drawnFirst.Where(firstVisit.Contains), t => Assert.Contains(t, shown));
+            Assert.Equal(drawn.Count, drawn.Select(d => d.Picture).Distinct().Count());
+        }
+        {
+            using var driver = Home();
+            var drawn = DrawLikeAHost(driver);
+            driver.Step();
+            Assert.Equal(0, driver.Get<LevelPictureStudio>().PictureCount);
+            var row = Focus(driver, RoomOf(driver, 0));
+            Arrive(driver);
+            Assert.Equal(row.categoryItems.Count, drawn.Count);
+            Assert.DoesNotContain(row.categoryItems, b => firstVisit.Contains(b.btnSprite!.Sprite!.Texture!));
+        }
+    }
+
+    [Theory]
+    [InlineData(3, new[] { 1, 2, 3 }, new int[0], new[] { 1, 2, 3 })]
+    [InlineData(3, new[] { 1, 2, 3, 4 }, new int[0], new[] { 2, 3, 4 })]
+    // A picture asked for again counts as the newest, so the oldest other one goes instead.
+    [InlineData(3, new[] { 1, 2, 3, 4 }, new[] { 1 }, new[] { 1, 3, 4 })]
+    [InlineData(1, new[] { 5, 6 }, new int[0], new[] { 6 })]
+    public void The_shelf_keeps_the_most_recently_asked_for_pictures_within_its_capacity(int capacity, int[] put, int[] askedAgainBeforeLast, int[] kept)
+    {
+        var shelf = new LevelPictureShelf(capacity);
+        foreach (var level in put.SkipLast(1))
+            shelf.Put(level, new LevelPictureShelf.Picture(new RenderTexture(2, 2)));
+        foreach (var level in askedAgainBeforeLast)
+            Assert.True(shelf.TryGet(level, out _));
+        shelf.Put(put[^1], new LevelPictureShelf.Picture(new RenderTexture(2, 2)));
+
+        Assert.Equal(kept.Length, shelf.Count);
+        Assert.All(kept, level => Assert.True(shelf.TryGet(level, out _), $"level {level} was let go"));
+        Assert.All(put.Except(kept), level => Assert.False(shelf.TryGet(level, out _), $"level {level} is still kept"));
     }
 
     [Fact]

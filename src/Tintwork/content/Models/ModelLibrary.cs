@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using Easel;
 
@@ -23,7 +22,9 @@ public static class ModelLibrary
     // A ray-cast tree keeps three corners, an index and a share of the nodes for each triangle.
     private const long TreeBytesPerTriangle = 64;
 
-    private static readonly ConcurrentDictionary<string, WeakReference<Model>> Cache = new(StringComparer.Ordinal);
+    // Each name builds behind its own lock, so a worker building ahead never holds up the main thread's
+    // request for another model.
+    private static readonly WeakBuilds<Model> Cache = new(Build);
     private static readonly RecentItems<Model> Recent = new(RecentCapacity, RecentBytes, BytesOf);
 
     // A scene holds a model's meshes, not the model: each mesh keeps its model alive, so a model still
@@ -45,20 +46,14 @@ public static class ModelLibrary
     {
         if (!Contains(name))
             throw new KeyNotFoundException($"No model named '{name}'. Known models: {string.Join(", ", Names)}.");
+        var model = Cache.Get(name, out _);
         lock (Recent)
-        {
-            if (!Cache.TryGetValue(name, out var weak) || !weak.TryGetTarget(out var model))
-            {
-                model = Build(name);
-                Cache[name] = new WeakReference<Model>(model);
-                Owners.AddOrUpdate(model.Mesh, model);
-                foreach (var part in model.Parts)
-                    Owners.AddOrUpdate(part.Mesh, model);
-            }
             Recent.Touch(model);
-            return model;
-        }
+        return model;
     }
+
+    /// <summary>Whether <paramref name="name"/> is built and held, so a <see cref="Get"/> now costs no build.</summary>
+    public static bool IsBuilt(string name) => Cache.IsAlive(name);
 
     public static bool TryGet(string name, out Model? model)
     {
@@ -83,6 +78,10 @@ public static class ModelLibrary
         var recipe = ModelRecipes.Paintables.TryGetValue(name, out var r) ? r : ModelRecipes.Decor[name];
         var builder = new ModelBuilder(name);
         recipe(builder);
-        return builder.Build();
+        var model = builder.Build();
+        Owners.AddOrUpdate(model.Mesh, model);
+        foreach (var part in model.Parts)
+            Owners.AddOrUpdate(part.Mesh, model);
+        return model;
     }
 }

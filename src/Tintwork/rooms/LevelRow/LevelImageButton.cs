@@ -110,6 +110,11 @@ public sealed class LevelImageButton : Component
         var texture = pictures is not null ? pictures.PictureFor(levelIndex) : result?.sprite?.Invoke();
         image.Sprite = texture is null ? null : new Sprite(texture, name: "level " + levelIndex);
         _pictureLevel = texture is null ? -1 : levelIndex;
+        var fade = image.Entity.GetComponent<LevelPictureFade>();
+        if (pictures is not null && texture is not null)
+            (fade ?? image.Entity.AddComponent<LevelPictureFade>()).Follow(pictures, levelIndex);
+        else
+            fade?.Stop();
     }
 
     public void Unlock(int stars, int percent)
