@@ -59,11 +59,13 @@ public sealed class MemoryWatch
         return new MemoryStats(Round(self.PeakWorkingSet64 / Mb), Round(heap), [.. _heapAfterLevelMb]);
     }
 
+    // One full collection. GC.GetTotalMemory(true) would collect again, up to 20 times until the figure
+    // settles: two or three more full pauses in the frame of a level's reading, for the same figure.
     private static double HeapAfterFullCollection()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
-        return GC.GetTotalMemory(forceFullCollection: true) / Mb;
+        return GC.GetTotalMemory(forceFullCollection: false) / Mb;
     }
 
     private static double Round(double mb) => Math.Round(mb, 1);
