@@ -45,6 +45,8 @@ public static class Program
             return Compare(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "slow-frames")
             return Engine.SlowFrames.Run(args.Skip(1).ToArray());
+        if (args.Length > 0 && args[0] == "gc-sources")
+            return Engine.GcSources.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "cache-costs")
             return Engine.CacheCosts.Run(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "play-to-paint")

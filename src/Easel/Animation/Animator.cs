@@ -143,13 +143,15 @@ public sealed class Animator : Component
     private void TryTransition()
     {
         var normalized = CurrentState.NormalizedTime;
-        foreach (var t in _controller!.Base.Transitions)
+        var transitions = _controller!.Base.Transitions;
+        for (var ti = 0; ti < transitions.Count; ti++)
         {
+            var t = transitions[ti];
             if (t.From is null ? t.To == _state!.Name && !t.CanTransitionToSelf : t.From != _state!.Name)
                 continue;
             if (t.ExitTime is { } exit && normalized < exit)
                 continue;
-            if (!t.Conditions.All(Holds))
+            if (!AllHold(t.Conditions))
                 continue;
             var target = _controller.Base.FindState(t.To);
             if (target is null)
@@ -165,6 +167,17 @@ public sealed class Animator : Component
             Enter(target);
             return;
         }
+    }
+
+    // A loop, not LINQ over a method group: this runs for every animator every frame.
+    private bool AllHold(IReadOnlyList<AnimatorCondition> conditions)
+    {
+        for (var i = 0; i < conditions.Count; i++)
+        {
+            if (!Holds(conditions[i]))
+                return false;
+        }
+        return true;
     }
 
     private bool Holds(AnimatorCondition c)
@@ -291,10 +304,12 @@ public sealed class AnimatorSystem : IWorldSystem
 {
     private readonly World _world;
     private readonly List<Animator> _animators = [];
+    // The frame's snapshot, reused: an animator may register or leave while others evaluate.
+    private readonly List<Animator> _evaluating = [];
 
     public AnimatorSystem(World world) => _world = world;
 
-    public static AnimatorSystem For(World world) => world.GetOrAddService(() => new AnimatorSystem(world));
+    public static AnimatorSystem For(World world) => world.GetOrAddService(static w => new AnimatorSystem(w));
 
     internal void Register(Animator a)
     {
@@ -306,12 +321,22 @@ public sealed class AnimatorSystem : IWorldSystem
 
     void IWorldSystem.PostUpdate()
     {
-        foreach (var a in _animators.ToArray())
+        _evaluating.Clear();
+        _evaluating.AddRange(_animators);
+        foreach (var a in _evaluating)
         {
             // A scene that holds its play while built in steps animates from its last step on, as it would built whole.
             if (!a.IsActiveAndEnabled || a.Entity.Scene is { IsHeldWhileBuilding: true })
                 continue;
-            _world.Guard(a, () => a.Evaluate(a.UnscaledTime ? _world.Time.UnscaledDeltaTime : _world.Time.DeltaTime));
+            try
+            {
+                a.Evaluate(a.UnscaledTime ? _world.Time.UnscaledDeltaTime : _world.Time.DeltaTime);
+            }
+            catch (Exception ex)
+            {
+                _world.ReportException(a, ex);
+            }
         }
+        _evaluating.Clear();
     }
 }

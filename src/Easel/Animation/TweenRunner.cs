@@ -13,7 +13,7 @@ public sealed class TweenRunner : IWorldSystem
 
     public TweenRunner(World world) => _world = world;
 
-    public static TweenRunner For(World world) => world.GetOrAddService(() => new TweenRunner(world));
+    public static TweenRunner For(World world) => world.GetOrAddService(static w => new TweenRunner(w));
 
     /// <summary>Top-level tweens still running (a sequence counts once).</summary>
     public int Count => _tweens.Count;

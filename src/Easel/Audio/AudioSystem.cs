@@ -21,7 +21,7 @@ public sealed class AudioSystem : IWorldSystem
         _backend = new RecordingAudioBackend(world.Time);
     }
 
-    public static AudioSystem Of(World world) => world.GetOrAddService(() => new AudioSystem(world));
+    public static AudioSystem Of(World world) => world.GetOrAddService(static w => new AudioSystem(w));
 
     /// <summary>
     /// Where voices go; a recorder until the host sets its device. Voices already playing move over at their

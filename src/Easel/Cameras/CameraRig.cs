@@ -13,7 +13,7 @@ public sealed class CameraRig : IWorldSystem
 
     private CameraRig(World world) => _world = world;
 
-    public static CameraRig Of(World world) => world.GetOrAddService(() => new CameraRig(world));
+    public static CameraRig Of(World world) => world.GetOrAddService(static w => new CameraRig(w));
 
     /// <summary>Enabled virtual cameras in the order they were enabled.</summary>
     public IReadOnlyList<VirtualCamera> VirtualCameras => _cameras;

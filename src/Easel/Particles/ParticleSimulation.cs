@@ -11,7 +11,7 @@ public sealed class ParticleSimulation : IWorldSystem
 
     private ParticleSimulation(World world) => _world = world;
 
-    public static ParticleSimulation Of(World world) => world.GetOrAddService(() => new ParticleSimulation(world));
+    public static ParticleSimulation Of(World world) => world.GetOrAddService(static w => new ParticleSimulation(w));
 
     public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
 

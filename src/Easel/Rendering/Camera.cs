@@ -107,10 +107,11 @@ public sealed class Camera : Component
     /// <summary>The enabled camera tagged "MainCamera" in <paramref name="world"/>, or null.</summary>
     public static Camera? GetMain(World world)
     {
-        foreach (var c in RenderRegistry.Of(world).Cameras)
+        var cameras = RenderRegistry.Of(world).Cameras;
+        for (var i = 0; i < cameras.Count; i++)
         {
-            if (c.Entity.Tag == MainCameraTag)
-                return c;
+            if (cameras[i].Entity.Tag == MainCameraTag)
+                return cameras[i];
         }
         return null;
     }

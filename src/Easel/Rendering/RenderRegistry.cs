@@ -14,7 +14,7 @@ public sealed class RenderRegistry
 
     private RenderRegistry(World world) => _world = world;
 
-    public static RenderRegistry Of(World world) => world.GetOrAddService(() => new RenderRegistry(world));
+    public static RenderRegistry Of(World world) => world.GetOrAddService(static w => new RenderRegistry(w));
 
     /// <summary>Reads back the drawn screen; set by a host with a window. Without one, see <see cref="ReadScreen"/>.</summary>
     public IScreenReader? ScreenReader { get; set; }

@@ -109,6 +109,12 @@ public sealed class World
 
     public T GetOrAddService<T>(Func<T> create) where T : class => GetService<T>() ?? AddService(create());
 
+    /// <summary>
+    /// As <see cref="GetOrAddService{T}(Func{T})"/>, for a service made from the world: a static lambda
+    /// here allocates nothing on the calls (once a frame and more) that find the service already there.
+    /// </summary>
+    public T GetOrAddService<T>(Func<World, T> create) where T : class => GetService<T>() ?? AddService(create(this));
+
     // ---- entities -------------------------------------------------------------------------
 
     /// <summary>Creates an entity in the scene being built, the parent's scene, or the active scene.</summary>

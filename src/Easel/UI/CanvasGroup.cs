@@ -25,9 +25,10 @@ public sealed class CanvasGroup : Component
         for (var t = entity.Transform; t is not null; t = t.Parent)
         {
             var stop = false;
-            foreach (var c in t.Entity.Components)
+            var components = t.Entity.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is not CanvasGroup g || !g.Enabled || g.IsDestroyed)
+                if (components[i] is not CanvasGroup g || !g.Enabled || g.IsDestroyed)
                     continue;
                 state = new GroupState(state.Alpha * g._alpha, state.Interactable && g.Interactable,
                     state.BlocksRaycasts && g.BlocksRaycasts);

@@ -27,10 +27,13 @@ public sealed class UiEventSystem : IWorldSystem
     private readonly Dictionary<int, PointerState> _pointers = [];
     private readonly List<UiHit> _hits = [];
     private readonly List<Entity> _chainScratch = [];
+    // Reused by every ray cast: the pass runs each frame and must not allocate.
+    private readonly List<(Canvas Canvas, Vector2 Point, float Distance, int Order)> _orderedScratch = [];
+    private readonly List<UiHit> _inCanvasScratch = [];
 
     public UiEventSystem(World world) => _world = world;
 
-    public static UiEventSystem For(World world) => world.GetOrAddService(() => new UiEventSystem(world));
+    public static UiEventSystem For(World world) => world.GetOrAddService(static w => new UiEventSystem(w));
 
     /// <summary>Switched off during scene transitions; no events go out and nothing counts as hovered.</summary>
     public bool Enabled { get; set; } = true;
@@ -80,7 +83,8 @@ public sealed class UiEventSystem : IWorldSystem
     public void RaycastAll(Vector2 screenPoint, List<UiHit> results)
     {
         results.Clear();
-        var ordered = new List<(Canvas Canvas, Vector2 Point, float Distance, int Order)>();
+        var ordered = _orderedScratch;
+        ordered.Clear();
         for (var i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
@@ -89,7 +93,7 @@ public sealed class UiEventSystem : IWorldSystem
             if (c.ScreenToCanvas(screenPoint, out var point, out var distance))
                 ordered.Add((c, point, distance, i));
         }
-        ordered.Sort((a, b) =>
+        ordered.Sort(static (a, b) =>
         {
             var overlay = (b.Canvas.RenderMode == CanvasRenderMode.ScreenOverlay).CompareTo(a.Canvas.RenderMode == CanvasRenderMode.ScreenOverlay);
             if (overlay != 0)
@@ -100,7 +104,7 @@ public sealed class UiEventSystem : IWorldSystem
             var near = a.Distance.CompareTo(b.Distance);
             return near != 0 ? near : b.Order.CompareTo(a.Order);
         });
-        var inCanvas = new List<UiHit>();
+        var inCanvas = _inCanvasScratch;
         foreach (var (canvas, point, distance, _) in ordered)
         {
             inCanvas.Clear();
@@ -118,9 +122,10 @@ public sealed class UiEventSystem : IWorldSystem
         if (mask is { Enabled: true } &&
             !(mask.RectTransform.CanvasToLocal(canvasPoint, out var maskLocal) && mask.RectTransform.Rect.Contains(maskLocal)))
             return;
-        foreach (var c in entity.Components)
+        var components = entity.Components;
+        for (var ci = 0; ci < components.Count; ci++)
         {
-            if (c is not Graphic { RaycastTarget: true } g || !g.Enabled || g.IsDestroyed)
+            if (components[ci] is not Graphic { RaycastTarget: true } g || !g.Enabled || g.IsDestroyed)
                 continue;
             if (g.RectTransform.CanvasToLocal(canvasPoint, out var local) && g.HitTest(local) &&
                 CanvasGroup.Resolve(entity).BlocksRaycasts)
@@ -259,9 +264,10 @@ public sealed class UiEventSystem : IWorldSystem
     {
         for (var t = from?.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.Entity.Components)
+            var components = t.Entity.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is T && c.IsActiveAndEnabled)
+                if (components[i] is T && components[i].IsActiveAndEnabled)
                     return t.Entity;
             }
         }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Easel;
 
 namespace Tintwork.Desktop.Running;
@@ -59,11 +60,16 @@ public sealed class MemoryWatch
         return new MemoryStats(Round(self.PeakWorkingSet64 / Mb), Round(heap), [.. _heapAfterLevelMb]);
     }
 
+    // One full collection. GC.GetTotalMemory(true) would collect again, up to 20 times until the figure
+    // settles: two or three more full pauses in the frame of a level's reading, for the same figure. The
+    // large objects are compacted here too, in a frame the load already takes: left as they were, the
+    // collector compacted them itself, blocking, in one of the next frames.
     private static double HeapAfterFullCollection()
     {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
-        return GC.GetTotalMemory(forceFullCollection: true) / Mb;
+        return GC.GetTotalMemory(forceFullCollection: false) / Mb;
     }
 
     private static double Round(double mb) => Math.Round(mb, 1);

@@ -14,7 +14,7 @@ public sealed class SlotLoadPacer(World world)
     private int _frame = -1;
     private int _taken;
 
-    public static SlotLoadPacer Of(World world) => world.GetOrAddService(() => new SlotLoadPacer(world));
+    public static SlotLoadPacer Of(World world) => world.GetOrAddService(static w => new SlotLoadPacer(w));
 
     /// <summary>Takes one of this frame's turns; false when they are used up (try again next frame).</summary>
     public bool TryTakeTurn()

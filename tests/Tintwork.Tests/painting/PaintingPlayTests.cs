@@ -151,6 +151,32 @@ public sealed class PaintingPlayTests
         }
     }
 
+    /// <summary>
+    /// Every stroke past the history's limit lets the oldest save point go; its two textures take the next
+    /// snapshot instead of two new ones, so a long session does not churn large textures. Undo after the
+    /// reuse still brings back the stroke before (the picture test above checks every picture).
+    /// </summary>
+    [Fact]
+    public void A_long_session_reuses_the_snapshots_the_history_let_go_of()
+    {
+        using var table = RedAndBlue();
+        var history = table.Driver.Get<CanvasHistory>();
+        var seen = new HashSet<RenderTexture>(ReferenceEqualityComparer.Instance);
+        var states = new List<byte[]>();
+        for (var i = 0; i < 10; i++)
+        {
+            table.Dip(i % 2);
+            table.Paint(seconds: 0.3f + i * 0.05f);
+            seen.UnionWith([.. history.mainHistory, .. history.normalHistory, history.currMain!, history.currNormal!]);
+            states.Add(Picture(table));
+        }
+
+        // The history's save points and the current one, for both layers.
+        Assert.Equal(2 * history.Limit, seen.Count);
+        table.Driver.PressKey(Key.Backspace);
+        Assert.True(states[^2].AsSpan().SequenceEqual(Picture(table)), "undo after the reuse brings back the stroke before");
+    }
+
     private static byte[] Picture(PaintingTable table) =>
         [.. table.Surface.GetMainPaintTexture(CanvasHistory.MaterialName)!.ColorBuffer.Pixels];
 

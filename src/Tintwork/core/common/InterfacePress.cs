@@ -14,7 +14,7 @@ public sealed class InterfacePress : IWorldSystem
     private InterfacePress(World world) => _world = world;
 
     /// <summary>The world's tracker; it starts watching presses from the frame it is first asked for.</summary>
-    public static InterfacePress For(World world) => world.GetOrAddService(() => new InterfacePress(world));
+    public static InterfacePress For(World world) => world.GetOrAddService(static w => new InterfacePress(w));
 
     /// <summary>True from the press to its release when that press began over the interface.</summary>
     public bool Owns

@@ -27,14 +27,19 @@ public sealed class CanvasHistory : RecordableBase
     public RenderTexture? currMain;
     public RenderTexture? currNormal;
 
+    // The pair the history last let go of: the next save point is drawn into them, so a long session does
+    // not leave two large textures to the collector at every stroke.
+    private RenderTexture? _spareMain;
+    private RenderTexture? _spareNormal;
+
     protected override void Awake() => _canvas ??= GetComponent<PaintSurface>();
 
     public override void StartHistory()
     {
         if (_canvas is null)
             return;
-        currMain = Snapshot(_canvas.GetMainPaintTexture(MaterialName), srgb: true);
-        currNormal = Snapshot(_canvas.GetNormalPaintTexture(MaterialName), srgb: false);
+        currMain = Snapshot(_canvas.GetMainPaintTexture(MaterialName), srgb: true, ref _spareMain);
+        currNormal = Snapshot(_canvas.GetNormalPaintTexture(MaterialName), srgb: false, ref _spareNormal);
     }
 
     public override void AddHistory()
@@ -44,12 +49,14 @@ public sealed class CanvasHistory : RecordableBase
             mainHistory.Add(currMain);
             normalHistory.Add(currNormal);
         }
-        StartHistory();
         if (mainHistory.Count >= Limit && mainHistory.Count > 0)
         {
+            _spareMain = mainHistory[0];
+            _spareNormal = normalHistory[0];
             mainHistory.RemoveAt(0);
             normalHistory.RemoveAt(0);
         }
+        StartHistory();
     }
 
     public override void RollBack()
@@ -61,14 +68,19 @@ public sealed class CanvasHistory : RecordableBase
         _canvas.SetNormalPaintTexture(MaterialName, normalHistory[^1]);
         mainHistory.RemoveAt(mainHistory.Count - 1);
         normalHistory.RemoveAt(normalHistory.Count - 1);
+        // The canvas now paints into the restored texture; the undone save point's snapshots are free.
+        (_spareMain, _spareNormal) = (currMain, currNormal);
         StartHistory();
     }
 
-    private static RenderTexture Snapshot(RenderTexture? source, bool srgb)
+    // A spare is only taken when there is a source to copy, which overwrites every texel of it.
+    private static RenderTexture Snapshot(RenderTexture? source, bool srgb, ref RenderTexture? spare)
     {
-        var copy = new RenderTexture(SnapshotSize, SnapshotSize, 0, RenderTextureFormat.ARGB32, srgb, "Canvas snapshot");
-        if (source is not null)
-            Graphics.Blit(source, copy);
+        if (source is null)
+            return new RenderTexture(SnapshotSize, SnapshotSize, 0, RenderTextureFormat.ARGB32, srgb, "Canvas snapshot");
+        var copy = spare ?? new RenderTexture(SnapshotSize, SnapshotSize, 0, RenderTextureFormat.ARGB32, srgb, "Canvas snapshot");
+        spare = null;
+        Graphics.Blit(source, copy);
         return copy;
     }
 }
