@@ -89,6 +89,13 @@ public sealed record AuctionDesign
     public float PoolRadius { get; init; } = 1.6f;
     public Color ShadowColor { get; init; } = new(0.35f, 0.2f, 0.3f, 0.35f);
 
+    /// <summary>
+    /// Rings and segments of the light pools and the contact shadow: soft discs seen almost edge-on, whose
+    /// rims fade to nothing, so a coarse polygon never shows; each triangle costs the software renderer more than its pixels.
+    /// </summary>
+    public int PoolRings { get; init; } = 4;
+    public int PoolSegments { get; init; } = 24;
+
     // ---- screen, in reference pixels (1080 × 1920) --------------------------------------------
     public Color Ink { get; init; } = Color.FromBytes(0x5B, 0x4B, 0x8A);
     public Color Accent { get; init; } = Color.FromBytes(0xE0, 0x6C, 0x8E);
