@@ -92,7 +92,7 @@ public static class CharacterModels
         foreach (var part in model.Parts)
         {
             var onArm = ArmParts.Contains(part.Name);
-            var mesh = detail.Spheres.Trim(part.Mesh, onArm, toBuild);
+            var mesh = detail.Spheres.Trim(part.Mesh, onArm, toBuild, onArm ? null : FloorFacing);
             if (mesh.VertexCount == 0)
                 continue;
             var role = PartNames.First(n => n.Name == part.Name).Role;
@@ -256,6 +256,13 @@ public static class CharacterModels
 
     /// <summary>Under half a pixel: a hard outline moves by at most a pixel on a few spans, which no one sees.</summary>
     private const float OutlineErrorPixels = 0.4f;
+
+    /// <summary>
+    /// The hall's camera looks down on everyone by at least ten degrees, and a figure leans by at most five, so a
+    /// surface of the still body facing the floor within five degrees (a coat's underside, under a hat's brim)
+    /// is never seen. The arm is left whole: raised, its underside faces the hall.
+    /// </summary>
+    private static readonly float FloorFacing = MathF.Cos(5f * MathF.PI / 180f);
 
     /// <summary>Fewer than this and a small round part (a mouth, a paddle stick) reads as a prism.</summary>
     private const int MinAround = 8;

@@ -57,10 +57,11 @@ internal sealed class CharacterSpheres
 
     /// <summary>
     /// <paramref name="mesh"/> without the facets hidden inside a solid of the same group (the arm turns, so it
-    /// hides nothing of the body, nor the body of it); <paramref name="toBuild"/> takes a finished model's point
+    /// hides nothing of the body, nor the body of it) and, given <paramref name="floorFacing"/> (a cosine), without
+    /// the facets facing the floor at least that squarely; <paramref name="toBuild"/> takes a finished model's point
     /// back to where the surfaces were made.
     /// </summary>
-    public Mesh Trim(Mesh mesh, bool arm, Func<Vector3, Vector3> toBuild)
+    public Mesh Trim(Mesh mesh, bool arm, Func<Vector3, Vector3> toBuild, float? floorFacing = null)
     {
         var solids = _solids.Where(s => s.Arm == arm).ToList();
         var inside = mesh.Vertices.Select(v =>
@@ -76,11 +77,18 @@ internal sealed class CharacterSpheres
         for (var i = 0; i + 2 < triangles.Length; i += 3)
         {
             // A solid is convex: holding a facet's corners, it holds the whole facet.
-            if ((inside[triangles[i]] & inside[triangles[i + 1]] & inside[triangles[i + 2]]) == 0)
-                kept.AddRange([triangles[i], triangles[i + 1], triangles[i + 2]]);
+            if ((inside[triangles[i]] & inside[triangles[i + 1]] & inside[triangles[i + 2]]) != 0)
+                continue;
+            if (floorFacing is { } cosine && FacesFloor(mesh, triangles[i], triangles[i + 1], triangles[i + 2], cosine))
+                continue;
+            kept.AddRange([triangles[i], triangles[i + 1], triangles[i + 2]]);
         }
         return kept.Count == triangles.Length ? mesh : Compact(mesh, kept);
     }
+
+    // By the vertex normals, which point outward: a facet's own winding is mirrored in the game's left-handed world.
+    private static bool FacesFloor(Mesh mesh, int a, int b, int c, float cosine) =>
+        -Vector3.Normalize(mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c]).Y >= cosine;
 
     /// <summary>A copy of <paramref name="mesh"/> holding only <paramref name="triangles"/> and the vertices they use.</summary>
     private static Mesh Compact(Mesh mesh, List<int> triangles)
