@@ -115,7 +115,7 @@ public sealed class CharacterDrawTests
             (model.Arm.ToList(), CharacterMeshes.Arm(model, place.Colors)),
         })
         {
-            Assert.InRange(draws.Count, 1, 2);
+            Assert.InRange(draws.Count, 1, 4); // by finish, and apart from them any open part
             Assert.Equal(parts.Sum(p => p.Mesh.Triangles.Length), draws.Sum(d => d.Mesh.Triangles.Length));
             foreach (var draw in draws)
             {
@@ -124,11 +124,11 @@ public sealed class CharacterDrawTests
                 var t = mesh.Triangles;
                 for (var i = 0; i < t.Length; i += 3)
                     Assert.True(mesh.Colors[t[i]] == mesh.Colors[t[i + 1]] && mesh.Colors[t[i]] == mesh.Colors[t[i + 2]], $"{draw.Name} triangle {i / 3}");
-                // And every part's surface is there in its own colour and with its own finish.
-                var coloured = Enumerable.Range(0, mesh.VertexCount).Select(v => (mesh.Vertices[v], mesh.Colors[v])).ToHashSet();
-                foreach (var part in parts.Where(p => CharacterMeshes.Smoothness(p.Role) == draw.Smoothness))
-                    Assert.All(part.Mesh.Vertices, v => Assert.Contains((v, place.Colors.For(part.Role)), coloured));
             }
+            // And every part's surface is there in its own colour and with its own finish.
+            var coloured = draws.SelectMany(x => Enumerable.Range(0, x.Mesh.VertexCount).Select(v => (x.Mesh.Vertices[v], x.Mesh.Colors[v], x.Smoothness))).ToHashSet();
+            foreach (var part in parts)
+                Assert.All(part.Mesh.Vertices, v => Assert.Contains((v, place.Colors.For(part.Role), CharacterMeshes.Smoothness(part.Role)), coloured));
         }
         Assert.Contains(CharacterMeshes.Body(model, place.Colors), d => d.Smoothness == CharacterMeshes.Gloss); // the eyes
         Assert.Same(CharacterMeshes.Body(model, place.Colors), CharacterMeshes.Body(model, place.Colors with { }));

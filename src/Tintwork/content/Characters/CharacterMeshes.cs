@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Numerics;
 using Easel;
 
 namespace Tintwork.Content.Characters;
@@ -42,22 +43,60 @@ public static class CharacterMeshes
             Draws(model.Body.Where(p => !Separate(p.Role)), colors, BodyName, GlossName),
             Draws(model.Arm, colors, ArmName, ArmName + " Gloss")))).Value;
 
+    // Closed parts join by finish; a part open at an edge (a hat's band) joins only open ones, so the rest keep
+    // their back faces skipped (the renderer skips them only on a surface closed all round).
     private static List<CharacterDraw> Draws(IEnumerable<CharacterPart> parts, CharacterColors colors, string matteName, string glossName) =>
-        [.. parts.GroupBy(p => Smoothness(p.Role)).OrderBy(g => g.Key).Select(g =>
+        [.. parts.GroupBy(p => (Smoothness(p.Role), Closed: IsClosed(p.Mesh))).OrderBy(g => g.Key.Item1).ThenBy(g => !g.Key.Closed).Select(g =>
         {
-            var name = g.Key == Matte ? matteName : glossName;
-            return new CharacterDraw(name, Combine(name, g.Select(p => (p.Mesh, colors.For(p.Role)))), g.Key);
+            var name = (g.Key.Item1 == Matte ? matteName : glossName) + (g.Key.Closed ? "" : " Open");
+            return new CharacterDraw(name, Combine(name, g.Select(p => (p.Mesh, colors.For(p.Role)))), g.Key.Item1);
         })];
+
+    /// <summary>
+    /// Whether every edge, once coincident corners are one, is walked by exactly two triangles, once each way, and
+    /// every triangle winds the same way about its normals: a surface whose back faces never show.
+    /// </summary>
+    internal static bool IsClosed(Mesh mesh)
+    {
+        var size = mesh.Bounds.Size;
+        var cell = MathF.Max(1e-6f, MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * 1e-5f);
+        var ids = new Dictionary<(int, int, int), int>();
+        var welded = mesh.Vertices.Select(v =>
+        {
+            var key = ((int)MathF.Round(v.X / cell), (int)MathF.Round(v.Y / cell), (int)MathF.Round(v.Z / cell));
+            if (!ids.TryGetValue(key, out var id))
+                ids[key] = id = ids.Count;
+            return id;
+        }).ToArray();
+        var edges = new Dictionary<(int, int), int>();
+        var t = mesh.Triangles;
+        var windings = new HashSet<int>();
+        for (var i = 0; i + 2 < t.Length; i += 3)
+        {
+            int a = welded[t[i]], b = welded[t[i + 1]], c = welded[t[i + 2]];
+            if (a == b || b == c || c == a)
+                continue;
+            foreach (var edge in (ReadOnlySpan<(int, int)>)[(a, b), (b, c), (c, a)])
+                edges[edge] = edges.GetValueOrDefault(edge) + 1;
+            var v = mesh.Vertices;
+            var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            var normal = mesh.Normals[t[i]] + mesh.Normals[t[i + 1]] + mesh.Normals[t[i + 2]];
+            var lengths = face.Length() * normal.Length();
+            if (lengths > 1e-20f && MathF.Abs(Vector3.Dot(face, normal) / lengths) > 0.05f)
+                windings.Add(MathF.Sign(Vector3.Dot(face, normal)));
+        }
+        return windings.Count == 1 && edges.All(e => e.Value == 1 && edges.GetValueOrDefault((e.Key.Item2, e.Key.Item1)) == 1);
+    }
 
     /// <summary>One mesh holding every given mesh, its vertices coloured by their mesh's colour.</summary>
     internal static Mesh Combine(string name, IEnumerable<(Mesh Mesh, Color Color)> meshes)
     {
         var list = meshes.ToList();
         var tangents = list.All(m => m.Mesh.Tangents.Length == m.Mesh.VertexCount);
-        var vertices = new List<System.Numerics.Vector3>();
-        var normals = new List<System.Numerics.Vector3>();
-        var uv = new List<System.Numerics.Vector2>();
-        var tangent = new List<System.Numerics.Vector4>();
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var tangent = new List<Vector4>();
         var color = new List<Color>();
         var triangles = new List<int>();
         foreach (var (mesh, c) in list)
@@ -65,7 +104,7 @@ public static class CharacterMeshes
             var start = vertices.Count;
             vertices.AddRange(mesh.Vertices);
             normals.AddRange(mesh.Normals);
-            uv.AddRange(mesh.Uv.Length == mesh.VertexCount ? mesh.Uv : new System.Numerics.Vector2[mesh.VertexCount]);
+            uv.AddRange(mesh.Uv.Length == mesh.VertexCount ? mesh.Uv : new Vector2[mesh.VertexCount]);
             if (tangents)
                 tangent.AddRange(mesh.Tangents);
             color.AddRange(Enumerable.Repeat(c, mesh.VertexCount));

@@ -75,7 +75,7 @@ public static class CharacterModels
         var b = new ModelBuilder("Character " + look.Key);
         foreach (var (name, _) in PartNames)
             b.Part(name, Color.White);
-        var detail = new Detail(look.SizeOnScreen, new CharacterSpheres());
+        var detail = new Detail(look.SizeOnScreen);
         Body(b, detail, look.Body);
         Face(b, detail);
         Hat(b, detail, look.Hat);
@@ -86,17 +86,14 @@ public static class CharacterModels
         var head = model.Parts.First(p => p.Name == "Skin").Mesh;
         var (scale, headCentre) = HeadOf(head);
         var pivot = headCentre + (Shoulder - HeadCentre) * scale;
-        var toBuild = BuildSpace(model);
         var body = new List<CharacterPart>();
         var arm = new List<CharacterPart>();
         foreach (var part in model.Parts)
         {
-            var onArm = ArmParts.Contains(part.Name);
-            var mesh = detail.Spheres.Trim(part.Mesh, onArm, toBuild, onArm ? null : FloorFacing);
-            if (mesh.VertexCount == 0)
+            if (part.Mesh.VertexCount == 0)
                 continue;
             var role = PartNames.First(n => n.Name == part.Name).Role;
-            (onArm ? arm : body).Add(new CharacterPart(part.Name, role, mesh));
+            (ArmParts.Contains(part.Name) ? arm : body).Add(new CharacterPart(part.Name, role, part.Mesh));
         }
         var height = model.Mesh.Bounds.Max.Y;
         return new CharacterModel(look, body, arm, pivot, height, headCentre.Y + HeadRadius * scale);
@@ -116,23 +113,6 @@ public static class CharacterModels
         return (scale, new Vector3(x, top - HeadRadius * scale, z));
     }
 
-    /// <summary>
-    /// Takes a point of the built model back to where its surfaces were made. The head's crown and a shoe's
-    /// sole are the poles of their spheres, so both are vertices of the model, exactly where they were made.
-    /// </summary>
-    private static Func<Vector3, Vector3> BuildSpace(Model model)
-    {
-        var crown = model.Parts.First(p => p.Name == "Skin").Mesh.Vertices.MaxBy(v => v.Y);
-        var sole = model.Parts.First(p => p.Name == "Shoes").Mesh.Vertices.Min(v => v.Y);
-        var madeCrown = Vector3.Transform(HeadCentre + new Vector3(0f, HeadRadius, 0f), Shrink);
-        var madeSole = Vector3.Transform(new Vector3(0f, ShoeY - ShoeHeight, 0f), Shrink).Y;
-        var scale = (crown.Y - sole) / (madeCrown.Y - madeSole);
-        return p => madeCrown + (p - crown) / scale;
-    }
-
-    private const float ShoeY = 0.035f;
-    private const float ShoeHeight = 0.045f;
-
     private static void Body(ModelBuilder b, Detail d, BodyCut cut)
     {
         var (hem, waist, chest) = cut switch
@@ -146,7 +126,7 @@ public static class CharacterModels
         Shapes.Revolve(b, "Dress", new Profile(V(0f, 0.055f), V(hem * 1.12f, 0.06f), V(waist * 0.92f, 0.3f), V(chest * 0.98f, 0.44f),
             V(0.1f, 0.56f), V(0f, 0.6f)), Id, d.Around(hem * 1.12f), bottomExposed: false, 2, 4);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-            d.Sphere(b, "Shoes", M(side * 0.085f, ShoeY, -0.03f, 0.07f, ShoeHeight, 0.1f), 0.1f);
+            d.Sphere(b, "Shoes", M(side * 0.085f, 0.035f, -0.03f, 0.07f, 0.045f, 0.1f), 0.1f);
     }
 
     private static void Face(ModelBuilder b, Detail d)
@@ -257,13 +237,6 @@ public static class CharacterModels
     /// <summary>Under half a pixel: a hard outline moves by at most a pixel on a few spans, which no one sees.</summary>
     private const float OutlineErrorPixels = 0.4f;
 
-    /// <summary>
-    /// The hall's camera looks down on everyone by at least ten degrees, and a figure leans by at most five, so a
-    /// surface of the still body facing the floor within five degrees (a coat's underside, under a hat's brim)
-    /// is never seen. The arm is left whole: raised, its underside faces the hall.
-    /// </summary>
-    private static readonly float FloorFacing = MathF.Cos(5f * MathF.PI / 180f);
-
     /// <summary>Fewer than this and a small round part (a mouth, a paddle stick) reads as a prism.</summary>
     private const int MinAround = 8;
 
@@ -287,12 +260,12 @@ public static class CharacterModels
             bottomExposed: true);
 
     /// <summary>A build's size on screen relative to the nearest bidder, which scales every part's segments.</summary>
-    private readonly record struct Detail(float Size, CharacterSpheres Spheres)
+    private readonly record struct Detail(float Size)
     {
         public int Around(float radius) => CharacterModels.Around(radius * Size);
 
         /// <summary>A round part whose largest radius (before <see cref="Shrink"/>) is <paramref name="radius"/>.</summary>
-        public void Sphere(ModelBuilder b, string part, Matrix4x4 m, float radius) => Spheres.Add(b, part, m, Around(radius), ArmParts.Contains(part));
+        public void Sphere(ModelBuilder b, string part, Matrix4x4 m, float radius) => CharacterSpheres.Add(b, part, m, Around(radius));
     }
 
     private static Matrix4x4 Uniform(float s, float x = 0, float y = 0, float z = 0) => M(x, y, z, s, s, s);
