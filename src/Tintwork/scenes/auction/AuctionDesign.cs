@@ -53,6 +53,12 @@ public sealed record AuctionDesign
     public float CurtainTiePull { get; init; } = 0.42f;
     public int CurtainPleats { get; init; } = 7;
     public float CurtainPleatDepth { get; init; } = 0.09f;
+    /// <summary>
+    /// Rows of a curtain from the floor to the top of the hall; only the lower ones are built, since the rest
+    /// hang behind the valance in a 9:16 play area, yet each would cost the software renderer its triangles.
+    /// </summary>
+    public int CurtainRows { get; init; } = 24;
+    public int CurtainRowsBuilt { get; init; } = 14;
     public Color CurtainLight { get; init; } = Color.FromBytes(0xE8, 0x6F, 0x8C);
     public Color CurtainFold { get; init; } = Color.FromBytes(0xB0, 0x45, 0x6A);
 
