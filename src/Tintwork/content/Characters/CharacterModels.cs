@@ -125,8 +125,9 @@ public static class CharacterModels
             d.Around(hem), bottomExposed: false, 2, 4);
         Shapes.Revolve(b, "Dress", new Profile(V(0f, 0.055f), V(hem * 1.12f, 0.06f), V(waist * 0.92f, 0.3f), V(chest * 0.98f, 0.44f),
             V(0.1f, 0.56f), V(0f, 0.6f)), Id, d.Around(hem * 1.12f), bottomExposed: false, 2, 4);
+        // Only the toes show under the hem, facing the hall: their outline is the shoe's width, not its length.
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-            d.Sphere(b, "Shoes", M(side * 0.085f, 0.035f, -0.03f, 0.07f, 0.045f, 0.1f), 0.1f);
+            d.Sphere(b, "Shoes", M(side * 0.085f, 0.035f, -0.03f, 0.07f, 0.045f, 0.1f), 0.07f);
     }
 
     private static void Face(ModelBuilder b, Detail d)
