@@ -111,12 +111,17 @@ public static class StageArt
             .Add([new(radius * 1.35f, -1f), new(radius * 1.3f, -0.985f), new(radius, -0.95f), new(radius, 0f)])
             .Build("Column");
 
-    /// <summary>A flat disc facing up, dark in the middle and fading out to its rim: a soft contact shadow.</summary>
+    /// <summary>
+    /// A flat disc facing up, dark in the middle and fading out to its rim: a soft contact shadow. The middle
+    /// is one vertex with a fan round it; a ring of vertices all at the centre would only add empty triangles.
+    /// </summary>
     public static Mesh Shadow(float radius, Color color, int rings = 6, int segments = 40)
     {
-        var vertices = new List<Vector3>();
-        var colors = new List<Color>();
-        for (var ring = 0; ring <= rings; ring++)
+        rings = Math.Max(1, rings);
+        segments = Math.Max(3, segments);
+        var vertices = new List<Vector3> { Vector3.Zero };
+        var colors = new List<Color> { color };
+        for (var ring = 1; ring <= rings; ring++)
         {
             var t = ring / (float)rings;
             var fade = 1f - MathX.SmoothStep(0f, 1f, t);
@@ -127,12 +132,15 @@ public static class StageArt
                 colors.Add(color with { A = color.A * fade });
             }
         }
+        // Seen from above, centre, outer, next-along turns clockwise, as the rings' quads do.
         var triangles = new List<int>();
-        for (var ring = 0; ring < rings; ring++)
+        for (var k = 0; k < segments; k++)
+            triangles.AddRange([0, 1 + k, 1 + (k + 1) % segments]);
+        for (var ring = 1; ring < rings; ring++)
         {
             for (var k = 0; k < segments; k++)
             {
-                int a = ring * segments + k, b = ring * segments + (k + 1) % segments;
+                int a = 1 + (ring - 1) * segments + k, b = 1 + (ring - 1) * segments + (k + 1) % segments;
                 int c = a + segments, d = b + segments;
                 triangles.AddRange([a, c, b, b, c, d]);
             }

@@ -105,6 +105,35 @@ public sealed class AuctionHallTests
         Assert.Equal(3, driver.Game.ActiveScene);
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(1)]
+    public void A_curtain_is_built_only_up_to_where_it_goes_behind_the_valance_and_hangs_as_the_full_one_does(int side)
+    {
+        var d = AuctionDesign.Default;
+        var curtain = AuctionArt.Curtain(d, side);
+        var full = AuctionArt.Curtain(d with { CurtainRowsBuilt = d.CurtainRows }, side);
+        Assert.True(curtain.Triangles.Length < full.Triangles.Length);
+        var fullPoints = full.Vertices.Select(v => (v.X, v.Y, v.Z)).ToHashSet();
+        Assert.All(curtain.Vertices, v => Assert.Contains((v.X, v.Y, v.Z), fullPoints));
+
+        // Seen from the camera, the curtain's top edge is behind the valance's cloth wherever it is on screen
+        // (a 9:16 play area, the field of view being the vertical one), never in the gap below the valance's hem.
+        var valance = AuctionArt.Valance(d);
+        var front = valance.Vertices.Min(v => v.Z);
+        var top = curtain.Vertices.Max(v => v.Y);
+        var camera = d.CameraPosition;
+        var halfWidth = MathF.Tan(d.FieldOfView * MathF.PI / 360f) * 9f / 16f * 1.1f;
+        var onScreen = curtain.Vertices.Where(v => v.Y >= top - 1e-4f && MathF.Abs(v.X) < halfWidth * (v.Z - camera.Z)).ToList();
+        Assert.NotEmpty(onScreen);
+        foreach (var p in onScreen)
+        {
+            var y = camera.Y + (p.Y - camera.Y) * (front - camera.Z) / (p.Z - camera.Z);
+            Assert.InRange(y, d.ValanceHem, d.ValanceTop);
+            Assert.InRange(MathF.Abs(p.X), 0f, d.ValanceWidth / 2f);
+        }
+    }
+
     [Fact]
     public void Without_a_painting_the_object_stands_plain_and_nothing_is_reported_as_wrong()
     {

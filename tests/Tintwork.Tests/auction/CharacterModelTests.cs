@@ -98,3 +98,39 @@ public sealed class CharacterModelTests
         Assert.True(MeshChecks.FractionFacingWithNormals(CharacterModels.Get(look).Body[0].Mesh) > 0.9f);
     }
 }
+
+public sealed class CharacterDrawTests
+{
+    public static TheoryData<int> Bidders() => [0, 1, 2, 3];
+
+    [Theory]
+    [MemberData(nameof(Bidders))]
+    public void A_characters_parts_joined_into_a_few_draws_keep_their_colours_and_finish(int bidder)
+    {
+        var place = AuctionBiddingDesign.Default.Bidders[bidder];
+        var model = CharacterModels.Get(place.Look);
+        foreach (var (parts, draws) in new[]
+        {
+            (model.Body.Where(p => !CharacterMeshes.Separate(p.Role)).ToList(), CharacterMeshes.Body(model, place.Colors)),
+            (model.Arm.ToList(), CharacterMeshes.Arm(model, place.Colors)),
+        })
+        {
+            Assert.InRange(draws.Count, 1, 4); // by finish, and apart from them any open part
+            Assert.Equal(parts.Sum(p => p.Mesh.Triangles.Length), draws.Sum(d => d.Mesh.Triangles.Length));
+            foreach (var draw in draws)
+            {
+                var mesh = draw.Mesh;
+                // Each triangle is one part's: its three corners wear the same colour.
+                var t = mesh.Triangles;
+                for (var i = 0; i < t.Length; i += 3)
+                    Assert.True(mesh.Colors[t[i]] == mesh.Colors[t[i + 1]] && mesh.Colors[t[i]] == mesh.Colors[t[i + 2]], $"{draw.Name} triangle {i / 3}");
+            }
+            // And every part's surface is there in its own colour and with its own finish.
+            var coloured = draws.SelectMany(x => Enumerable.Range(0, x.Mesh.VertexCount).Select(v => (x.Mesh.Vertices[v], x.Mesh.Colors[v], x.Smoothness))).ToHashSet();
+            foreach (var part in parts)
+                Assert.All(part.Mesh.Vertices, v => Assert.Contains((v, place.Colors.For(part.Role), CharacterMeshes.Smoothness(part.Role)), coloured));
+        }
+        Assert.Contains(CharacterMeshes.Body(model, place.Colors), d => d.Smoothness == CharacterMeshes.Gloss); // the eyes
+        Assert.Same(CharacterMeshes.Body(model, place.Colors), CharacterMeshes.Body(model, place.Colors with { }));
+    }
+}

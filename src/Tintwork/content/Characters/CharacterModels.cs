@@ -125,20 +125,21 @@ public static class CharacterModels
             d.Around(hem), bottomExposed: false, 2, 4);
         Shapes.Revolve(b, "Dress", new Profile(V(0f, 0.055f), V(hem * 1.12f, 0.06f), V(waist * 0.92f, 0.3f), V(chest * 0.98f, 0.44f),
             V(0.1f, 0.56f), V(0f, 0.6f)), Id, d.Around(hem * 1.12f), bottomExposed: false, 2, 4);
+        // Only the toes show under the hem, facing the hall: their outline is the shoe's width, not its length.
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-            Shapes.Sphere(b, "Shoes", M(side * 0.085f, 0.035f, -0.03f, 0.07f, 0.045f, 0.1f), d.Around(0.1f), bottomExposed: false);
+            d.Sphere(b, "Shoes", M(side * 0.085f, 0.035f, -0.03f, 0.07f, 0.045f, 0.1f), 0.07f);
     }
 
     private static void Face(ModelBuilder b, Detail d)
     {
         var c = HeadCentre;
-        Shapes.Sphere(b, "Skin", Uniform(HeadRadius, c.X, c.Y, c.Z), d.Around(HeadRadius));
+        d.Sphere(b, "Skin", Uniform(HeadRadius, c.X, c.Y, c.Z), HeadRadius);
         // A nose a touch forward of the face, then the features just proud of the head's surface.
-        Shapes.Sphere(b, "Skin", Uniform(0.028f, 0f, c.Y - 0.02f, c.Z - HeadRadius + 0.004f), d.Around(0.028f));
+        d.Sphere(b, "Skin", Uniform(0.028f, 0f, c.Y - 0.02f, c.Z - HeadRadius + 0.004f), 0.028f);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Shapes.Sphere(b, "Eyes", M(side * 0.06f, c.Y + 0.03f, c.Z - 0.152f, 0.022f, 0.03f, 0.014f), d.Around(0.03f));
-            Shapes.Sphere(b, "Cheeks", M(side * 0.1f, c.Y - 0.04f, c.Z - 0.128f, 0.032f, 0.022f, 0.012f, ry: side * 40f), d.Around(0.032f));
+            d.Sphere(b, "Eyes", M(side * 0.06f, c.Y + 0.03f, c.Z - 0.152f, 0.022f, 0.03f, 0.014f), 0.03f);
+            d.Sphere(b, "Cheeks", M(side * 0.1f, c.Y - 0.04f, c.Z - 0.128f, 0.032f, 0.022f, 0.012f, ry: side * 40f), 0.032f);
         }
         Shapes.Tube(b, "Mouth", t => new Vector3(-0.045f + 0.09f * t, c.Y - 0.07f - 0.018f * MathF.Sin(MathF.PI * t), c.Z - 0.152f + 0.012f * MathF.Sin(MathF.PI * t)),
             Vector3.UnitZ, 0.009f, Id, around: d.Around(0.009f));
@@ -160,32 +161,32 @@ public static class CharacterModels
                 Band(b, d, 0.133f, 0.022f, top + 0.005f);
                 break;
             case Headwear.Beret:
-                Shapes.Sphere(b, "Hat", M(0.03f, top - 0.01f, 0.01f, 0.2f, 0.06f, 0.19f, rz: -12f), d.Around(0.2f));
-                Shapes.Sphere(b, "Hat Band", Uniform(0.025f, 0.02f, top + 0.05f, 0.01f), d.Around(0.025f));
+                d.Sphere(b, "Hat", M(0.03f, top - 0.01f, 0.01f, 0.2f, 0.06f, 0.19f, rz: -12f), 0.2f);
+                d.Sphere(b, "Hat Band", Uniform(0.025f, 0.02f, top + 0.05f, 0.01f), 0.025f);
                 break;
             case Headwear.Cap:
-                Shapes.Sphere(b, "Hat", M(0f, top - 0.05f, 0f, 0.178f, 0.12f, 0.178f), d.Around(0.178f));
-                Shapes.Sphere(b, "Hat Band", M(0f, top - 0.055f, -0.15f, 0.12f, 0.018f, 0.1f), d.Around(0.12f));
+                d.Sphere(b, "Hat", M(0f, top - 0.05f, 0f, 0.178f, 0.12f, 0.178f), 0.178f);
+                d.Sphere(b, "Hat Band", M(0f, top - 0.055f, -0.15f, 0.12f, 0.018f, 0.1f), 0.12f);
                 break;
             case Headwear.Bun:
-                Shapes.Sphere(b, "Hair", M(0f, HeadCentre.Y + 0.03f, 0.02f, HeadRadius * 1.04f, HeadRadius * 1.0f, HeadRadius * 1.02f), d.Around(HeadRadius * 1.04f));
-                Shapes.Sphere(b, "Hair", Uniform(0.075f, 0f, top + 0.04f, 0.03f), d.Around(0.075f));
+                d.Sphere(b, "Hair", M(0f, HeadCentre.Y + 0.03f, 0.02f, HeadRadius * 1.04f, HeadRadius * 1.0f, HeadRadius * 1.02f), HeadRadius * 1.04f);
+                d.Sphere(b, "Hair", Uniform(0.075f, 0f, top + 0.04f, 0.03f), 0.075f);
                 break;
             case Headwear.Ears:
                 foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
                 {
-                    Shapes.Sphere(b, "Hair", M(side * 0.12f, top - 0.03f, 0.02f, 0.06f, 0.06f, 0.035f), d.Around(0.06f));
-                    Shapes.Sphere(b, "Hat Band", M(side * 0.12f, top - 0.03f, -0.008f, 0.035f, 0.035f, 0.012f), d.Around(0.035f));
+                    d.Sphere(b, "Hair", M(side * 0.12f, top - 0.03f, 0.02f, 0.06f, 0.06f, 0.035f), 0.06f);
+                    d.Sphere(b, "Hat Band", M(side * 0.12f, top - 0.03f, -0.008f, 0.035f, 0.035f, 0.012f), 0.035f);
                 }
                 break;
             case Headwear.Bow:
-                Shapes.Sphere(b, "Hair", M(0f, HeadCentre.Y + 0.035f, 0.02f, HeadRadius * 1.05f, HeadRadius * 0.98f, HeadRadius * 1.03f), d.Around(HeadRadius * 1.05f));
+                d.Sphere(b, "Hair", M(0f, HeadCentre.Y + 0.035f, 0.02f, HeadRadius * 1.05f, HeadRadius * 0.98f, HeadRadius * 1.03f), HeadRadius * 1.05f);
                 foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-                    Shapes.Sphere(b, "Hat", M(0.07f + side * 0.045f, top - 0.005f, -0.04f, 0.05f, 0.032f, 0.022f, rz: side * 25f), d.Around(0.05f));
-                Shapes.Sphere(b, "Hat Band", Uniform(0.02f, 0.07f, top - 0.005f, -0.05f), d.Around(0.02f));
+                    d.Sphere(b, "Hat", M(0.07f + side * 0.045f, top - 0.005f, -0.04f, 0.05f, 0.032f, 0.022f, rz: side * 25f), 0.05f);
+                d.Sphere(b, "Hat Band", Uniform(0.02f, 0.07f, top - 0.005f, -0.05f), 0.02f);
                 break;
             case Headwear.None:
-                Shapes.Sphere(b, "Hair", M(0f, HeadCentre.Y + 0.05f, 0.025f, HeadRadius * 1.03f, HeadRadius * 0.9f, HeadRadius * 1.0f), d.Around(HeadRadius * 1.03f));
+                d.Sphere(b, "Hair", M(0f, HeadCentre.Y + 0.05f, 0.025f, HeadRadius * 1.03f, HeadRadius * 0.9f, HeadRadius * 1.0f), HeadRadius * 1.03f);
                 break;
         }
     }
@@ -197,12 +198,12 @@ public static class CharacterModels
         var leftShoulder = Shoulder with { X = -Shoulder.X };
         var leftHand = new Vector3(-Shoulder.X - reach - 0.02f, 0.3f, -0.02f);
         Shapes.Tube(b, "Coat", t => Vector3.Lerp(leftShoulder, leftHand, t), Vector3.UnitZ, 0.042f, Id, around: d.Around(0.042f));
-        Shapes.Sphere(b, "Skin", Uniform(0.045f, leftHand.X, leftHand.Y - 0.02f, leftHand.Z), d.Around(0.045f));
+        d.Sphere(b, "Skin", Uniform(0.045f, leftHand.X, leftHand.Y - 0.02f, leftHand.Z), 0.045f);
 
         // The paddle arm hangs at the right, the paddle held low by the side; raising it turns the whole arm.
         var hand = new Vector3(Shoulder.X + reach + 0.02f, 0.3f, -0.02f);
         Shapes.Tube(b, "Sleeve", t => Vector3.Lerp(Shoulder, hand, t), Vector3.UnitZ, 0.042f, Id, around: d.Around(0.042f));
-        Shapes.Sphere(b, "Hand", Uniform(0.045f, hand.X, hand.Y - 0.02f, hand.Z), d.Around(0.045f));
+        d.Sphere(b, "Hand", Uniform(0.045f, hand.X, hand.Y - 0.02f, hand.Z), 0.045f);
         if (!paddle)
             return;
         var down = Vector3.Normalize(hand - Shoulder);
@@ -213,7 +214,7 @@ public static class CharacterModels
         // The disc faces −z, the way the character looks.
         Shapes.Revolve(b, "Paddle Face", new Profile(V(0f, -0.012f), V(0.08f, -0.012f), V(0.085f, 0f), V(0.08f, 0.012f), V(0f, 0.012f)),
             M(face.X, face.Y, face.Z, rx: -90f, rz: tilt), d.Around(0.085f), bottomExposed: true, 2);
-        Shapes.Sphere(b, "Paddle Mark", M(face.X, face.Y, face.Z - 0.012f, 0.05f, 0.05f, 0.006f), d.Around(0.05f));
+        d.Sphere(b, "Paddle Mark", M(face.X, face.Y, face.Z - 0.012f, 0.05f, 0.05f, 0.006f), 0.05f);
     }
 
     /// <summary>
@@ -263,6 +264,9 @@ public static class CharacterModels
     private readonly record struct Detail(float Size)
     {
         public int Around(float radius) => CharacterModels.Around(radius * Size);
+
+        /// <summary>A round part whose largest radius (before <see cref="Shrink"/>) is <paramref name="radius"/>.</summary>
+        public void Sphere(ModelBuilder b, string part, Matrix4x4 m, float radius) => CharacterSpheres.Add(b, part, m, Around(radius));
     }
 
     private static Matrix4x4 Uniform(float s, float x = 0, float y = 0, float z = 0) => M(x, y, z, s, s, s);

@@ -28,30 +28,29 @@ public static class CharacterRig
         facing.Transform.LocalRotation = MathX.Euler(0f, 180f, 0f);
         var figure = world.CreateEntity(FigureName, facing.Transform);
         var coats = new List<MeshRenderer>();
-        foreach (var part in model.Body)
+        foreach (var part in model.Body.Where(p => CharacterMeshes.Separate(p.Role)))
         {
-            var renderer = Part(world, figure.Transform, part, colors);
-            if (part.Role is CharacterRole.Coat or CharacterRole.Dress)
-            {
-                coats.Add(renderer);
-                renderer.Entity.SetActive(part.Role == (dress ? CharacterRole.Dress : CharacterRole.Coat));
-            }
+            var renderer = Part(world, figure.Transform, part.Name, part.Mesh, colors.For(part.Role), CharacterMeshes.Smoothness(part.Role));
+            coats.Add(renderer);
+            renderer.Entity.SetActive(part.Role == (dress ? CharacterRole.Dress : CharacterRole.Coat));
         }
+        foreach (var draw in CharacterMeshes.Body(model, colors))
+            Part(world, figure.Transform, draw.Name, draw.Mesh, Color.White, draw.Smoothness);
         var arm = world.CreateEntity(ArmName, figure.Transform);
         arm.Transform.LocalPosition = model.ArmPivot;
         var armMeshes = world.CreateEntity("Arm Meshes", arm.Transform);
         armMeshes.Transform.LocalPosition = -model.ArmPivot;
-        foreach (var part in model.Arm)
-            Part(world, armMeshes.Transform, part, colors);
+        foreach (var draw in CharacterMeshes.Arm(model, colors))
+            Part(world, armMeshes.Transform, draw.Name, draw.Mesh, Color.White, draw.Smoothness);
         return new Built(root, figure.Transform, arm.Transform, coats, model.HeadTop * height / model.Height);
     }
 
-    private static MeshRenderer Part(World world, Transform parent, CharacterPart part, CharacterColors colors)
+    private static MeshRenderer Part(World world, Transform parent, string name, Mesh mesh, Color color, float smoothness)
     {
-        var e = world.CreateEntity(part.Name, parent);
-        e.AddComponent<MeshFilter>().SharedMesh = part.Mesh;
+        var e = world.CreateEntity(name, parent);
+        e.AddComponent<MeshFilter>().SharedMesh = mesh;
         var renderer = e.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = Shared(world, colors.For(part.Role), part.Role is CharacterRole.Eyes or CharacterRole.Hat ? 0.55f : 0.2f);
+        renderer.SharedMaterial = Shared(world, color, smoothness);
         return renderer;
     }
 

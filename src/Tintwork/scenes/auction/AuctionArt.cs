@@ -119,14 +119,17 @@ public static class AuctionArt
     }
 
     /// <summary>
-    /// One side curtain, pleated, hanging from above the valance to the floor; its inner edge is drawn
-    /// back toward the side at tie height. <paramref name="side"/> is −1 for the left one, +1 for the right.
+    /// One side curtain, pleated, hanging from behind the valance to the floor (its top, hidden, is left out);
+    /// its inner edge is drawn back toward the side at tie height. <paramref name="side"/> is −1 for the left one, +1 for the right.
     /// </summary>
     public static Mesh Curtain(AuctionDesign d, int side)
     {
         var pleatCount = d.CurtainPleats;
-        return Sheet(side < 0 ? "Curtain Left" : "Curtain Right", pleatCount * 8, 24, (u, v) =>
+        var rows = Math.Clamp(d.CurtainRowsBuilt, 1, d.CurtainRows);
+        return Sheet(side < 0 ? "Curtain Left" : "Curtain Right", pleatCount * 8, rows, (u, built) =>
         {
+            // The fraction of the whole height, so the rows built fall where the full curtain's would.
+            var v = built * rows / d.CurtainRows;
             var y = MathX.Lerp(d.StageY, d.HallTop, v);
             // Fraction across the cloth from its inner edge (0) to its outer edge (1).
             var across = side < 0 ? 1f - u : u;

@@ -179,7 +179,7 @@ public sealed class AuctionBiddingBuilder(AuctionDesign hall, AuctionBiddingDesi
     {
         var e = world.CreateEntity("Shadow", parent);
         e.Transform.LocalPosition = new Vector3(0f, 0.004f, 0f);
-        e.AddComponent<MeshFilter>().SharedMesh = StageArt.Shadow(radius, _b.WalkerShadow);
+        e.AddComponent<MeshFilter>().SharedMesh = StageArt.Shadow(radius, _b.WalkerShadow, _b.ShadowRings, _b.ShadowSegments);
         var material = new Material("Walker Shadow") { Color = Color.White, Transparent = true };
         material.SetFloat(Material.Smoothness, 0f);
         e.AddComponent<MeshRenderer>().SharedMaterial = material;

@@ -83,6 +83,10 @@ public sealed record AuctionBiddingDesign
     public float WalkStopDistance { get; init; } = 0.03f;
     public Color WalkerShadow { get; init; } = new(0.35f, 0.2f, 0.3f, 0.28f);
 
+    /// <summary>A person's shadow is a faint smudge a few dozen pixels across, seen nearly edge-on: a few rings and segments draw it.</summary>
+    public int ShadowRings { get; init; } = 3;
+    public int ShadowSegments { get; init; } = 16;
+
     // ---- speech bubbles -----------------------------------------------------------------------
     /// <summary>The bubble floats this far above the bidder's head (world units), its tail pointing down at it.</summary>
     public float BubbleLift { get; init; } = 0.28f;

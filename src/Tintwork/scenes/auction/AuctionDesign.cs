@@ -53,6 +53,12 @@ public sealed record AuctionDesign
     public float CurtainTiePull { get; init; } = 0.42f;
     public int CurtainPleats { get; init; } = 7;
     public float CurtainPleatDepth { get; init; } = 0.09f;
+    /// <summary>
+    /// Rows of a curtain from the floor to the top of the hall; only the lower ones are built, since the rest
+    /// hang behind the valance in a 9:16 play area, yet each would cost the software renderer its triangles.
+    /// </summary>
+    public int CurtainRows { get; init; } = 24;
+    public int CurtainRowsBuilt { get; init; } = 14;
     public Color CurtainLight { get; init; } = Color.FromBytes(0xE8, 0x6F, 0x8C);
     public Color CurtainFold { get; init; } = Color.FromBytes(0xB0, 0x45, 0x6A);
 
@@ -88,6 +94,13 @@ public sealed record AuctionDesign
     public Color PoolColor { get; init; } = new(1f, 0.97f, 0.88f, 0.7f);
     public float PoolRadius { get; init; } = 1.6f;
     public Color ShadowColor { get; init; } = new(0.35f, 0.2f, 0.3f, 0.35f);
+
+    /// <summary>
+    /// Rings and segments of the light pools and the contact shadow: soft discs seen almost edge-on, whose
+    /// rims fade to nothing, so a coarse polygon never shows; each triangle costs the software renderer more than its pixels.
+    /// </summary>
+    public int PoolRings { get; init; } = 4;
+    public int PoolSegments { get; init; } = 24;
 
     // ---- screen, in reference pixels (1080 × 1920) --------------------------------------------
     public Color Ink { get; init; } = Color.FromBytes(0x5B, 0x4B, 0x8A);

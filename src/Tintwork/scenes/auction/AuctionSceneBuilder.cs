@@ -106,11 +106,11 @@ public sealed class AuctionSceneBuilder(AuctionDesign? design = null) : IStepped
         Part(world, turntable.Transform, "Plate", AuctionArt.Turntable(_d.TurntableRadius, _d.TurntableHeight), Matte("Plate", _d.TurntableColor, 0.45f));
 
         // The light falling on the podium: a pool on the plate and on the boards, the beam behind.
-        var pool = Part(world, turntable.Transform, "Spot On Plate", StageArt.Shadow(_d.TurntableRadius, _d.PoolColor), Glow("Spot"));
+        var pool = Part(world, turntable.Transform, "Spot On Plate", StageArt.Shadow(_d.TurntableRadius, _d.PoolColor, _d.PoolRings, _d.PoolSegments), Glow("Spot"));
         pool.Transform.LocalPosition = new Vector3(0f, 0.003f, 0f);
-        var floorPool = Part(world, podium.Transform, "Spot On Floor", StageArt.Shadow(_d.PoolRadius, _d.PoolColor), Glow("Floor Spot"));
+        var floorPool = Part(world, podium.Transform, "Spot On Floor", StageArt.Shadow(_d.PoolRadius, _d.PoolColor, _d.PoolRings, _d.PoolSegments), Glow("Floor Spot"));
         floorPool.Transform.LocalPosition = new Vector3(0f, -_d.PodiumHeight + 0.004f, 0f);
-        var shadow = Part(world, turntable.Transform, "Showpiece Shadow", StageArt.Shadow(_d.ShowpieceReach * 0.8f, _d.ShadowColor), Glow("Contact Shadow"));
+        var shadow = Part(world, turntable.Transform, "Showpiece Shadow", StageArt.Shadow(_d.ShowpieceReach * 0.8f, _d.ShadowColor, _d.PoolRings, _d.PoolSegments), Glow("Contact Shadow"));
         shadow.Transform.LocalPosition = new Vector3(0f, 0.006f, 0f);
         Part(world, podium.Transform, "Spotlight Beam", AuctionArt.Beam(_d, _d.StageY - top, _d.BeamBehind), Glow("Beam"));
         return turntable.Transform;
