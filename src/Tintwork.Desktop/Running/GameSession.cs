@@ -76,7 +76,7 @@ public sealed class GameSession
 
     public void Record(double milliseconds)
     {
-        Times.Add(milliseconds, Game.ActiveScene, Game.GameState);
+        Times.Add(Math.Max(0, milliseconds - Memory.TakeReadingMilliseconds()), Game.ActiveScene, Game.GameState);
         Frames++;
     }
 

@@ -22,6 +22,7 @@ public sealed class MemoryWatch
     private readonly Func<int> _levelsFinished;
     private SceneManager? _scenes;
     private int _levelsSeen;
+    private long _readingTicks;
 
     public MemoryWatch(Func<int> levelsFinished) => _levelsFinished = levelsFinished;
 
@@ -40,7 +41,20 @@ public sealed class MemoryWatch
         if (finished <= _levelsSeen)
             return;
         _levelsSeen = finished;
+        var start = Stopwatch.GetTimestamp();
         _heapAfterLevelMb.Add(Round(HeapAfterFullCollection()));
+        _readingTicks += Stopwatch.GetTimestamp() - start;
+    }
+
+    /// <summary>
+    /// Milliseconds the readings took since the last call. The host leaves them out of the frame they fell
+    /// in: a run without a report never pays them, so the frame times are the game's, not the watch's.
+    /// </summary>
+    public double TakeReadingMilliseconds()
+    {
+        var ms = _readingTicks * 1000.0 / Stopwatch.Frequency;
+        _readingTicks = 0;
+        return ms;
     }
 
     /// <summary>

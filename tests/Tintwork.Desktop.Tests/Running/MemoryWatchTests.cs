@@ -43,6 +43,21 @@ public class MemoryWatchTests
     }
 
     [Fact]
+    public void AReadingsTimeIsHandedOverOnceSoTheFrameItFellInCanLeaveItOut()
+    {
+        var watch = new MemoryWatch(() => _finished);
+        watch.Watch(_world.Scenes);
+        Load(0);
+        Assert.Equal(0, watch.TakeReadingMilliseconds());
+
+        _finished = 1;
+        Load(1);
+
+        Assert.True(watch.TakeReadingMilliseconds() > 0);
+        Assert.Equal(0, watch.TakeReadingMilliseconds());
+    }
+
+    [Fact]
     public void TheLastLevelIsReadWithItsSceneUnloadedAtTheEnd()
     {
         var watch = new MemoryWatch(() => _finished);
