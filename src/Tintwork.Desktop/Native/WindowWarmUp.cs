@@ -11,8 +11,8 @@ namespace Tintwork.Desktop.Native;
 /// <summary>
 /// What a window pays on first use, paid during boot instead of in the first frames the player sees:
 /// the first swap, and software GL compiling each lit-shader build and the UI's shader for the states they
-/// draw with (a build compiles on its first draw, not when it is linked). Everything is drawn into a 1×1
-/// picture no one sees.
+/// draw with (a build compiles on its first draw, not when it is linked), drawn into a 1×1 picture no one
+/// sees; then, once the first scene is built, that scene's first drawing.
 /// </summary>
 internal static class WindowWarmUp
 {
