@@ -1,16 +1,18 @@
 using System.Numerics;
+using Easel.UI;
 using Raylib_cs;
 using Log = Easel.Log;
 using NativeColor = Raylib_cs.Color;
 using NativeMesh = Raylib_cs.Mesh;
+using World = Easel.World;
 
 namespace Tintwork.Desktop.Native;
 
 /// <summary>
 /// What a window pays on first use, paid during boot instead of in the first frames the player sees:
 /// the first swap, and software GL compiling each lit-shader build and the UI's shader for the states they
-/// draw with (a build compiles on its first draw, not when it is linked). Everything is drawn into a 1×1
-/// picture no one sees.
+/// draw with (a build compiles on its first draw, not when it is linked), drawn into a 1×1 picture no one
+/// sees; then, once the first scene is built, that scene's first drawing.
 /// </summary>
 internal static class WindowWarmUp
 {
@@ -53,6 +55,36 @@ internal static class WindowWarmUp
             // Whatever was not warmed is paid on first use, as it always was.
             log.Warning($"The window's warm-up stopped early: {ex.Message}");
         }
+    }
+
+    /// <summary>
+    /// Draws the first scene once, unseen: its first drawing pays for much that later ones do not (code its
+    /// renderers, canvases and text run for the first time, software GL's first use of the play area's
+    /// picture with the scene's states), and so does a first hit test over its canvases. The picture is
+    /// copied into the window as a shown frame's is, since software GL only fills in a picture's triangles
+    /// once it is read; then the picture is cleared and the window shows it cleared, as after the first swap.
+    /// Nothing is stepped.
+    /// </summary>
+    public static void DrawFirstScene(RaylibWindow window, SceneRenderer renderer, World world, Log log)
+    {
+        try
+        {
+            renderer.Render(world);
+            if (world.GetService<UiEventSystem>() is { } events)
+                events.RaycastAll(new Vector2(world.Screen.Width / 2f, world.Screen.Height / 2f), []);
+        }
+        catch (Exception ex)
+        {
+            log.Warning($"The window's first drawing of the scene failed; the first frame draws it instead: {ex.Message}");
+        }
+        Raylib.BeginDrawing();
+        window.Compose(renderer.Frame);
+        // A frame left undrawn (only the frames near the pictures asked for) shows what the picture holds.
+        Raylib.BeginTextureMode(renderer.Frame);
+        Raylib.ClearBackground(NativeColor.Black);
+        Raylib.EndTextureMode();
+        window.Compose(renderer.Frame);
+        Raylib.EndDrawing();
     }
 
     /// <summary>A game texture samples bilinear and clamped; the stand-ins for absent maps keep raylib's sampling.</summary>

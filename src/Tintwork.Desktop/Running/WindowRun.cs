@@ -84,8 +84,8 @@ internal static class WindowRun
 
     /// <summary>
     /// Pays the window's first-use costs before the first frame is shown: the warm-up, then the game's first
-    /// frame (it builds the first scene; drawn only for a picture of it), then that scene's uploads and a
-    /// first drawing of it.
+    /// frame (it builds the first scene; drawn only for a picture of it), then that scene's uploads, a
+    /// first drawing of it that no one sees, and a collection of boot's garbage.
     /// </summary>
     private static void WarmUp(RaylibWindow window, RaylibInput input, LitShader shader, FontLibrary fonts, SceneRenderer renderer,
         GameSession session, FrameShots shots, float firstDt, Action draw)
@@ -96,6 +96,10 @@ internal static class WindowRun
         session.StepUnshown(firstDt, shots.Draws(session.Frames + 1) ? draw : null);
         shots.AfterFrame(session.Frames, renderer.Frame);
         renderer.UploadAll(session.World);
+        WindowWarmUp.DrawFirstScene(window, renderer, session.World, session.World.Log);
+        input.AfterEventsPolled();
+        // Boot's garbage is collected here, not by a full collection inside the first frame the player sees.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 }
 

@@ -1,9 +1,13 @@
+using System.Numerics;
 using Easel;
+using Easel.UI;
 using Raylib_cs;
 using Tintwork.Desktop.CommandLine;
 using Tintwork.Desktop.Native;
 using Tintwork.Desktop.Running;
 using Tintwork.Desktop.Tests.Support;
+using Tintwork.Scenes.Title;
+using Material = Easel.Material;
 
 namespace Tintwork.Desktop.Tests.Window;
 
@@ -48,6 +52,90 @@ public class WarmUpTests
         // The builds after the failing one were warmed all the same.
         Assert.True(shader.Builds(WarmUpDesign.LitBuilds.Last()));
         Assert.Equal(1, shader.CompilesOf(WarmUpDesign.LitBuilds.Last()));
+    }
+
+    /// <summary>
+    /// The first scene is drawn once during boot, then the picture is cleared again: the player sees a cleared
+    /// window until the first frame, and a frame left undrawn shows nothing of the unseen drawing. A drawing
+    /// (or hit test) that fails is named and leaves the same cleared picture; the first frame draws as before.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheFirstSceneIsDrawnUnseenAndThePictureIsLeftCleared(bool brittleCanvas)
+    {
+        using var window = RaylibWindow.Open(RaylibWindow.DefaultWidth, RaylibWindow.DefaultHeight, "Tintwork test", hidden: true);
+        using var shader = LitShader.Load();
+        using var fonts = FontLibrary.Load();
+        using var renderer = new SceneRenderer(shader, fonts, 64, 64);
+        var log = new CaptureLogSink();
+        var world = GreenSceneWithABall(brittleCanvas);
+
+        WindowWarmUp.DrawFirstScene(window, renderer, world, new Log([log]));
+
+        Assert.True(renderer.DrawCalls > 0, "the scene was not drawn");
+        Assert.Equal(0, NonBlackPixels(renderer.Frame));
+        Assert.Equal(brittleCanvas, log.Contains("first drawing of the scene failed", LogLevel.Warning));
+        renderer.Render(world);
+        Assert.Equal(64 * 64, GreenPixels(renderer.Frame) + BallPixels(renderer.Frame));
+    }
+
+    /// <param name="brittleCanvas">With a canvas whose hit test throws.</param>
+    private static World GreenSceneWithABall(bool brittleCanvas)
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        world.Screen.Width = world.Screen.Height = 64;
+        var eye = world.CreateEntity("Camera");
+        eye.Transform.LocalPosition = new Vector3(0f, 0f, -4f);
+        eye.Transform.LookAt(Vector3.Zero);
+        var camera = eye.AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Easel.Color.Green;
+        var ball = world.CreateEntity("Ball");
+        ball.AddComponent<MeshFilter>().SharedMesh = TitleArt.Sphere(1f, 24, 16);
+        ball.AddComponent<MeshRenderer>().SharedMaterial = new Material("Ball") { Color = Easel.Color.White };
+        if (brittleCanvas)
+        {
+            var canvas = world.CreateEntity("Canvas").AddComponent<Canvas>();
+            canvas.RenderMode = CanvasRenderMode.ScreenOverlay;
+            var brittle = world.CreateEntity("Brittle", canvas.Transform).AddComponent<BrittleGraphic>();
+            brittle.RectTransform.Stretch();
+        }
+        return world;
+    }
+
+    private sealed class BrittleGraphic : Graphic
+    {
+        public override bool HitTest(Vector2 localPoint) => throw new InvalidOperationException("brittle");
+    }
+
+    private static int NonBlackPixels(RenderTexture2D frame) => CountPixels(frame, c => c.R > 8 || c.G > 8 || c.B > 8);
+
+    private static int GreenPixels(RenderTexture2D frame) => CountPixels(frame, c => c.G > 200 && c.R < 50 && c.B < 50);
+
+    /// <summary>The lit white ball: grey to white, never pure green or black.</summary>
+    private static int BallPixels(RenderTexture2D frame) => CountPixels(frame, c => c.R > 20 && Math.Abs(c.R - c.B) < 40);
+
+    private static int CountPixels(RenderTexture2D frame, Func<Raylib_cs.Color, bool> counts)
+    {
+        var image = Raylib.LoadImageFromTexture(frame.Texture);
+        try
+        {
+            var n = 0;
+            for (var y = 0; y < image.Height; y++)
+            {
+                for (var x = 0; x < image.Width; x++)
+                {
+                    if (counts(Raylib.GetImageColor(image, x, y)))
+                        n++;
+                }
+            }
+            return n;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>
