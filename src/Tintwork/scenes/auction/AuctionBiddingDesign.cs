@@ -18,8 +18,8 @@ public sealed record AuctionBiddingDesign
 {
     public static AuctionBiddingDesign Default { get; } = new();
 
-    /// <summary>Every character build the hall shows.</summary>
-    public IEnumerable<CharacterLook> Looks => Bidders.Select(b => b.Look).Concat(CrowdLooks.Select(c => c.Look)).Distinct();
+    /// <summary>Every character build the hall shows, in the colours it wears there: the draws the hall joins, bidders first.</summary>
+    public IEnumerable<(CharacterLook Look, CharacterColors Colors)> Wearers => Bidders.Select(b => (b.Look, b.Colors)).Concat(CrowdLooks);
 
     private static Color Hex(int r, int g, int b) => Color.FromBytes((byte)r, (byte)g, (byte)b);
 
