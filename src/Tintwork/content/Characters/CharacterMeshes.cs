@@ -40,10 +40,14 @@ public static class CharacterMeshes
 
     /// <summary>
     /// Joins <paramref name="wearers"/>' draws (building their models first) on a worker, so the scene that shows
-    /// them finds them ready. The sequence is read on the worker too. A join that fails leaves no entry behind: the
-    /// next ask joins afresh on the asking thread.
+    /// them finds them ready; when every one is joined already, nothing waits on a worker a busy pool may be slow to
+    /// start. A join that fails leaves no entry behind: the next ask joins afresh on the asking thread.
     /// </summary>
-    public static Task JoinAhead(IEnumerable<(CharacterLook Look, CharacterColors Colors)> wearers) => Task.Run(() => JoinAll(wearers));
+    public static Task JoinAhead(IEnumerable<(CharacterLook Look, CharacterColors Colors)> wearers) =>
+        wearers.All(w => IsJoined(w.Look, w.Colors)) ? Task.CompletedTask : Task.Run(() => JoinAll(wearers));
+
+    private static bool IsJoined(CharacterLook look, CharacterColors colors) =>
+        Cache.TryGetValue((look.Key, colors), out var joined) && joined.IsValueCreated;
 
     /// <summary>Joins <paramref name="wearers"/>' draws on this thread, building their models first.</summary>
     public static void JoinAll(IEnumerable<(CharacterLook Look, CharacterColors Colors)> wearers)

@@ -100,24 +100,20 @@ public sealed class AuctionBiddingBuilder(AuctionDesign hall, AuctionBiddingDesi
 
     // ---- people ---------------------------------------------------------------------------------
 
-    // A window shows the cover while the worker joins; a run that nothing draws waits for it here, so it takes the
-    // same frames every time. Should the worker fail, each person's draws are joined as the person is built.
-    private static IEnumerable<string> WaitFor(World world, Task people)
+    // A window shows the cover while the worker joins, each step waiting a moment for it rather than spinning
+    // through the frame's build budget; a run that nothing draws waits for it here, so it takes the same frames
+    // every time. Should the worker fail, each person's draws are joined as the person is built.
+    private IEnumerable<string> WaitFor(World world, Task people)
     {
+        var done = ((IAsyncResult)people).AsyncWaitHandle;
         if (RenderRegistry.Of(world).HostDraws)
         {
-            while (!people.IsCompleted)
+            while (!done.WaitOne(_b.PeopleWaitSlice))
                 yield return "waiting for people";
         }
         else
         {
-            try
-            {
-                people.Wait();
-            }
-            catch (AggregateException)
-            {
-            }
+            done.WaitOne();
         }
         if (people.IsFaulted)
             world.Log.Warning($"The hall's people were not joined ahead ({people.Exception!.GetBaseException().Message}); each is joined as it is built.");

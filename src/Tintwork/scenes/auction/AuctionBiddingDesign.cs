@@ -76,6 +76,9 @@ public sealed record AuctionBiddingDesign
         new(2, 0, 0.7f, [4, 0, 2]), new(3, 1, 0.66f, [5, 1, 3]), new(1, 1, 0.64f, [0, 3, 5]), new(0, 1, 0.69f, [1, 4, 2]),
     ];
 
+    /// <summary>How long a build step under the cover waits for the people's joined draws before it gives the frame back.</summary>
+    public TimeSpan PeopleWaitSlice { get; init; } = TimeSpan.FromMilliseconds(1);
+
     /// <summary>Walkers stroll, unhurried; they turn quickly enough not to moonwalk.</summary>
     public float WalkSpeedMin { get; init; } = 0.28f;
     public float WalkSpeedMax { get; init; } = 0.45f;
