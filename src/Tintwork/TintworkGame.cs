@@ -50,7 +50,7 @@ public sealed class TintworkGame
         LevelLibrary.Register(world);
         Content.Rooms.RoomLibrary.Register(world, LevelLibrary.LevelCount);
         SceneCatalogue.RegisterAll(world);
-        _ = Content.Characters.CharacterModels.Prewarm(Scenes.Auction.AuctionBiddingDesign.Default.Looks);
+        _ = Scenes.Auction.AuctionPeopleAhead.Start(Scenes.Auction.AuctionBiddingDesign.Default);
         LoadAhead.Start(world);
         var firstScene = options.StartScene ?? (options.StartLevel is null ? SceneCatalogue.Home : SceneCatalogue.Painting);
         LevelLoader.Route = new BootRoute(firstScene, options.StartLevel) { WaitsForTap = options.SplashSeconds > 0f && options.StartScene is null };

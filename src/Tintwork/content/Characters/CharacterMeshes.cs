@@ -24,7 +24,7 @@ public static class CharacterMeshes
 
     private static readonly ConcurrentDictionary<(string Look, CharacterColors Colors), Lazy<Joined>> Cache = new();
 
-    private sealed record Joined(IReadOnlyList<CharacterDraw> Body, IReadOnlyList<CharacterDraw> Arm);
+    internal sealed record Joined(IReadOnlyList<CharacterDraw> Body, IReadOnlyList<CharacterDraw> Arm);
 
     /// <summary>Eyes and hats shine a little; everything else is soft.</summary>
     public static float Smoothness(CharacterRole role) => role is CharacterRole.Eyes or CharacterRole.Hat ? Gloss : Matte;
@@ -38,10 +38,43 @@ public static class CharacterMeshes
     /// <summary>The paddle arm's joined draws.</summary>
     public static IReadOnlyList<CharacterDraw> Arm(CharacterModel model, CharacterColors colors) => Join(model, colors).Arm;
 
-    private static Joined Join(CharacterModel model, CharacterColors colors) =>
-        Cache.GetOrAdd((model.Look.Key, colors), _ => new Lazy<Joined>(() => new Joined(
-            Draws(model.Body.Where(p => !Separate(p.Role)), colors, BodyName, GlossName),
-            Draws(model.Arm, colors, ArmName, ArmName + " Gloss")))).Value;
+    /// <summary>
+    /// Joins <paramref name="wearers"/>' draws (building their models first) on a worker, so the scene that shows
+    /// them finds them ready; when every one is joined already, nothing waits on a worker a busy pool may be slow to
+    /// start. A join that fails leaves no entry behind: the next ask joins afresh on the asking thread.
+    /// </summary>
+    public static Task JoinAhead(IEnumerable<(CharacterLook Look, CharacterColors Colors)> wearers) =>
+        wearers.All(w => IsJoined(w.Look, w.Colors)) ? Task.CompletedTask : Task.Run(() => JoinAll(wearers));
+
+    private static bool IsJoined(CharacterLook look, CharacterColors colors) =>
+        Cache.TryGetValue((look.Key, colors), out var joined) && joined.IsValueCreated;
+
+    /// <summary>Joins <paramref name="wearers"/>' draws on this thread, building their models first.</summary>
+    public static void JoinAll(IEnumerable<(CharacterLook Look, CharacterColors Colors)> wearers)
+    {
+        foreach (var (look, colors) in wearers)
+            Join(CharacterModels.Get(look), colors);
+    }
+
+    private static Joined Join(CharacterModel model, CharacterColors colors)
+    {
+        var key = (model.Look.Key, colors);
+        var joined = Cache.GetOrAdd(key, _ => new Lazy<Joined>(() => JoinNow(model, colors)));
+        try
+        {
+            return joined.Value;
+        }
+        catch
+        {
+            // A Lazy keeps its exception; dropped, the next ask tries again instead of failing for the rest of the run.
+            Cache.TryRemove(KeyValuePair.Create(key, joined));
+            throw;
+        }
+    }
+
+    /// <summary>The joined draws, made afresh (no cache).</summary>
+    internal static Joined JoinNow(CharacterModel model, CharacterColors colors) =>
+        new(Draws(model.Body.Where(p => !Separate(p.Role)), colors, BodyName, GlossName), Draws(model.Arm, colors, ArmName, ArmName + " Gloss"));
 
     // Closed parts join by finish; a part open at an edge (a hat's band) joins only open ones, so the rest keep
     // their back faces skipped (the renderer skips them only on a surface closed all round).
@@ -60,16 +93,18 @@ public static class CharacterMeshes
     {
         var size = mesh.Bounds.Size;
         var cell = MathF.Max(1e-6f, MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * 1e-5f);
-        var ids = new Dictionary<(int, int, int), int>();
-        var welded = mesh.Vertices.Select(v =>
+        var v = mesh.Vertices;
+        var ids = new Dictionary<(int, int, int), int>(v.Length);
+        var welded = new int[v.Length];
+        for (var i = 0; i < v.Length; i++)
         {
-            var key = ((int)MathF.Round(v.X / cell), (int)MathF.Round(v.Y / cell), (int)MathF.Round(v.Z / cell));
+            var key = ((int)MathF.Round(v[i].X / cell), (int)MathF.Round(v[i].Y / cell), (int)MathF.Round(v[i].Z / cell));
             if (!ids.TryGetValue(key, out var id))
                 ids[key] = id = ids.Count;
-            return id;
-        }).ToArray();
-        var edges = new Dictionary<(int, int), int>();
+            welded[i] = id;
+        }
         var t = mesh.Triangles;
+        var edges = new Dictionary<(int, int), int>(t.Length);
         var windings = new HashSet<int>();
         for (var i = 0; i + 2 < t.Length; i += 3)
         {
@@ -78,7 +113,6 @@ public static class CharacterMeshes
                 continue;
             foreach (var edge in (ReadOnlySpan<(int, int)>)[(a, b), (b, c), (c, a)])
                 edges[edge] = edges.GetValueOrDefault(edge) + 1;
-            var v = mesh.Vertices;
             var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
             var normal = mesh.Normals[t[i]] + mesh.Normals[t[i + 1]] + mesh.Normals[t[i + 2]];
             var lengths = face.Length() * normal.Length();
@@ -92,33 +126,37 @@ public static class CharacterMeshes
     internal static Mesh Combine(string name, IEnumerable<(Mesh Mesh, Color Color)> meshes)
     {
         var list = meshes.ToList();
-        var tangents = list.All(m => m.Mesh.Tangents.Length == m.Mesh.VertexCount);
-        var vertices = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uv = new List<Vector2>();
-        var tangent = new List<Vector4>();
-        var color = new List<Color>();
-        var triangles = new List<int>();
+        var tangents = list.TrueForAll(m => m.Mesh.Tangents.Length == m.Mesh.VertexCount);
+        int vertexCount = 0, indexCount = 0;
+        foreach (var (mesh, _) in list)
+        {
+            vertexCount += mesh.VertexCount;
+            indexCount += mesh.Triangles.Length;
+        }
+        // Made at their final size: the hall joins a few dozen of these while it loads, and grown lists are garbage.
+        var vertices = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var uv = new Vector2[vertexCount];
+        var tangent = tangents ? new Vector4[vertexCount] : [];
+        var color = new Color[vertexCount];
+        var triangles = new int[indexCount];
+        int start = 0, at = 0;
         foreach (var (mesh, c) in list)
         {
-            var start = vertices.Count;
-            vertices.AddRange(mesh.Vertices);
-            normals.AddRange(mesh.Normals);
-            uv.AddRange(mesh.Uv.Length == mesh.VertexCount ? mesh.Uv : new Vector2[mesh.VertexCount]);
+            var n = mesh.VertexCount;
+            mesh.Vertices.CopyTo(vertices, start);
+            mesh.Normals.CopyTo(normals, start);
+            if (mesh.Uv.Length == n)
+                mesh.Uv.CopyTo(uv, start);
             if (tangents)
-                tangent.AddRange(mesh.Tangents);
-            color.AddRange(Enumerable.Repeat(c, mesh.VertexCount));
-            triangles.AddRange(mesh.Triangles.Select(t => t + start));
+                mesh.Tangents.CopyTo(tangent, start);
+            color.AsSpan(start, n).Fill(c);
+            foreach (var t in mesh.Triangles)
+                triangles[at++] = t + start;
+            start += n;
         }
-        var joined = new Mesh(name)
-        {
-            Vertices = [.. vertices],
-            Normals = [.. normals],
-            Uv = [.. uv],
-            Tangents = [.. tangent],
-            Colors = [.. color],
-        };
-        joined.Triangles = [.. triangles];
+        var joined = new Mesh(name) { Vertices = vertices, Normals = normals, Uv = uv, Tangents = tangent, Colors = color };
+        joined.Triangles = triangles;
         joined.RecalculateBounds();
         return joined;
     }

@@ -44,18 +44,6 @@ public static class CharacterModels
 
     private static readonly ConcurrentDictionary<string, Lazy<CharacterModel>> Cache = new(StringComparer.Ordinal);
 
-    /// <summary>
-    /// Starts building <paramref name="looks"/> on a worker thread, so that the scene that shows them does
-    /// not stall on its first frame; a look still being built when asked for is waited for. The sequence is
-    /// read on the worker too (boot calls this, and reading a query over looks costs the main thread its
-    /// compiling), so it must not change afterwards.
-    /// </summary>
-    public static Task Prewarm(IEnumerable<CharacterLook> looks) => Task.Run(() =>
-    {
-        foreach (var look in looks)
-            Get(look);
-    });
-
     /// <summary>Builds are shared: the same look gives the same meshes.</summary>
     public static CharacterModel Get(CharacterLook look) => Cache.GetOrAdd(look.Key, _ => new Lazy<CharacterModel>(() => Build(look))).Value;
 

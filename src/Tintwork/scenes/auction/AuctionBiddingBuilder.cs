@@ -41,10 +41,21 @@ public sealed class AuctionBiddingBuilder(AuctionDesign hall, AuctionBiddingDesi
 
     private readonly AuctionBiddingDesign _b = design ?? AuctionBiddingDesign.Default;
 
-    /// <summary>Builds the bidding; <paramref name="loadShowpiece"/> shows the sold object and may take frames.</summary>
-    /// <summary>The bidding and the crowd as build steps: the people come two to a step, each a rig of many parts.</summary>
-    public IEnumerable<string> BuildSteps(World world, Camera camera, Canvas canvas, Func<int, IEnumerator> loadShowpiece)
+    /// <summary>Joins the people's draws on a worker; tests stand in a failing or slow worker with it.</summary>
+    internal Func<IEnumerable<(CharacterLook Look, CharacterColors Colors)>, Task> JoinAhead { get; init; } = CharacterMeshes.JoinAhead;
+
+    /// <summary>Starts joining every person's draws on a worker, for <see cref="BuildSteps"/> to wait on.</summary>
+    public Task StartPeople() => JoinAhead(_b.Wearers);
+
+    /// <summary>
+    /// The bidding and the crowd as build steps: the people come two to a step, each a rig of many parts, once
+    /// <paramref name="people"/> (from <see cref="StartPeople"/>) has joined their draws; <paramref name="loadShowpiece"/>
+    /// shows the sold object and may take frames.
+    /// </summary>
+    public IEnumerable<string> BuildSteps(World world, Camera camera, Canvas canvas, Func<int, IEnumerator> loadShowpiece, Task people)
     {
+        foreach (var step in WaitFor(world, people))
+            yield return step;
         var controller = world.CreateEntity(ControllerName).AddComponent<AuctionBuyerController>();
         var bubbles = UiFactory.Fill(world, "Speech Bubbles", canvas.Transform);
         foreach (var (place, index) in _b.Bidders.Select((p, i) => (p, i)))
@@ -88,6 +99,25 @@ public sealed class AuctionBiddingBuilder(AuctionDesign hall, AuctionBiddingDesi
     }
 
     // ---- people ---------------------------------------------------------------------------------
+
+    // A window shows the cover while the worker joins, each step waiting a moment for it rather than spinning
+    // through the frame's build budget; a run that nothing draws waits for it here, so it takes the same frames
+    // every time. Should the worker fail, each person's draws are joined as the person is built.
+    private IEnumerable<string> WaitFor(World world, Task people)
+    {
+        var done = ((IAsyncResult)people).AsyncWaitHandle;
+        if (RenderRegistry.Of(world).HostDraws)
+        {
+            while (!done.WaitOne(_b.PeopleWaitSlice))
+                yield return "waiting for people";
+        }
+        else
+        {
+            done.WaitOne();
+        }
+        if (people.IsFaulted)
+            world.Log.Warning($"The hall's people were not joined ahead ({people.Exception!.GetBaseException().Message}); each is joined as it is built.");
+    }
 
     private AuctionBuyer Bidder(World world, BidderPlace place, int index, Camera camera, RectTransform canvasRect, Transform bubbles)
     {

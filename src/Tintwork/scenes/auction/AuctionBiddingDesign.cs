@@ -18,8 +18,8 @@ public sealed record AuctionBiddingDesign
 {
     public static AuctionBiddingDesign Default { get; } = new();
 
-    /// <summary>Every character build the hall shows.</summary>
-    public IEnumerable<CharacterLook> Looks => Bidders.Select(b => b.Look).Concat(CrowdLooks.Select(c => c.Look)).Distinct();
+    /// <summary>Every character build the hall shows, in the colours it wears there: the draws the hall joins, bidders first.</summary>
+    public IEnumerable<(CharacterLook Look, CharacterColors Colors)> Wearers => Bidders.Select(b => (b.Look, b.Colors)).Concat(CrowdLooks);
 
     private static Color Hex(int r, int g, int b) => Color.FromBytes((byte)r, (byte)g, (byte)b);
 
@@ -75,6 +75,9 @@ public sealed record AuctionBiddingDesign
         new(0, 0, 0.66f, [0, 2, 4]), new(0, 2, 0.7f, [1, 3, 5]), new(1, 0, 0.62f, [2, 4, 0]), new(1, 3, 0.68f, [3, 5, 1]),
         new(2, 0, 0.7f, [4, 0, 2]), new(3, 1, 0.66f, [5, 1, 3]), new(1, 1, 0.64f, [0, 3, 5]), new(0, 1, 0.69f, [1, 4, 2]),
     ];
+
+    /// <summary>How long a build step under the cover waits for the people's joined draws before it gives the frame back.</summary>
+    public TimeSpan PeopleWaitSlice { get; init; } = TimeSpan.FromMilliseconds(1);
 
     /// <summary>Walkers stroll, unhurried; they turn quickly enough not to moonwalk.</summary>
     public float WalkSpeedMin { get; init; } = 0.28f;

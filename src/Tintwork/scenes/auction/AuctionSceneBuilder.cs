@@ -3,6 +3,7 @@ using System.Numerics;
 using Easel;
 using Easel.UI;
 using Tintwork.Content;
+using Tintwork.Content.Characters;
 using Tintwork.Core;
 using Tintwork.Painting.Objects;
 using Tintwork.Painting.Stage3D;
@@ -31,8 +32,14 @@ public sealed class AuctionSceneBuilder(AuctionDesign? design = null) : IStepped
 
     public IEnumerable<string> BuildSteps(World world, Scene scene) => SceneBuildCover.Over(world, BuildUnderCover(world));
 
+    /// <summary>Joins the people's draws on a worker; tests stand in a failing or slow worker with it.</summary>
+    internal Func<IEnumerable<(CharacterLook Look, CharacterColors Colors)>, Task>? JoinPeopleAhead { get; init; }
+
     private IEnumerable<string> BuildUnderCover(World world)
     {
+        var bidding = JoinPeopleAhead is { } join ? new AuctionBiddingBuilder(_d) { JoinAhead = join } : new AuctionBiddingBuilder(_d);
+        // Joined while the hall and its heading go up; boot has usually joined them already.
+        var people = bidding.StartPeople();
         var camera = BuildCamera(world);
         BuildHall(world);
         var turntable = BuildPodium(world);
@@ -42,7 +49,7 @@ public sealed class AuctionSceneBuilder(AuctionDesign? design = null) : IStepped
         canvas.WorldCamera = camera;
         BuildHeading(world, canvas.Transform);
         yield return "heading";
-        foreach (var step in new AuctionBiddingBuilder(_d).BuildSteps(world, camera, canvas, level => LoadShowpiece(world, turntable, level)))
+        foreach (var step in bidding.BuildSteps(world, camera, canvas, level => LoadShowpiece(world, turntable, level), people))
             yield return step;
     }
 
