@@ -119,14 +119,20 @@ public sealed class LevelPictureStudio : Component
     {
         if (World.Assets.Load<PaintableObject3DSO>(LevelAssetPaths.Object3D(level))?.model is not { } name || !ModelLibrary.Contains(name))
             return null;
-        return buildModel is null ? QueueBuild(name) : buildModel(name);
+        return buildModel is null ? QueueBuild(name, World.GetService<IMeshStager>()) : buildModel(name);
     }
 
-    private Task<Model> QueueBuild(string name)
+    // The host's share of the mesh's first draw is done on the worker too, so the pose's frame only sends it.
+    private Task<Model> QueueBuild(string name, IMeshStager? stager)
     {
-        if (ModelLibrary.IsBuilt(name))
+        if (stager is null && ModelLibrary.IsBuilt(name))
             return Task.FromResult(ModelLibrary.Get(name));
-        var build = _builds.ContinueWith(_ => ModelLibrary.Get(name), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        var build = _builds.ContinueWith(_ =>
+        {
+            var model = ModelLibrary.Get(name);
+            stager?.Stage(model.Mesh);
+            return model;
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         _builds = build;
         return build;
     }
