@@ -167,7 +167,7 @@ public sealed class LevelPictureStudio : Component
             _waiting.RemoveAt(i);
             if (next.Model is { IsCompletedSuccessfully: false })
             {
-                World.Log.Warning($"Level {next.Level}'s picture is left blank: its model did not build ({next.Model.Exception?.GetBaseException().Message}).");
+                World.Log.Warning($"Level {next.Level}'s picture is left blank: its model did not build or stage ({next.Model.Exception?.GetBaseException().Message}).");
                 Shelf.Remove(next.Level, next.Picture);
                 continue;
             }
