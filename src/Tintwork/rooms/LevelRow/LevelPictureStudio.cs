@@ -32,9 +32,10 @@ public sealed record LevelPictureDesign
     public float Margin { get; init; } = 1.1f;
 
     /// <summary>
-    /// Pictures posed, and so drawn by the host, in one frame. In software GL a picture's first draw is
-    /// 7–14 ms (its mesh sent, drawn and read back); a whole row at once made the home's slowest frames,
-    /// one a frame keeps each within a frame's time, and a row of thirteen is done in under a quarter second.
+    /// Pictures posed, and so drawn by the host, in one frame. In software GL a picture adds 0.5–3 ms to its
+    /// frame (its triangles; the mesh is staged ahead on the worker and read back after the frame is shown);
+    /// a whole row at once would add 15–20 ms, one a frame keeps each within a frame's time, and a row of
+    /// thirteen is done in under a quarter second.
     /// </summary>
     public int PosesPerFrame { get; init; } = 1;
 
