@@ -16,8 +16,14 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
     private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private int _frame;
+    private readonly Func<EaselMesh, bool> _isUploaded;
+
+    public GpuMeshes() => _isUploaded = mesh => _entries.TryGetValue(mesh, out var e) && e.Version == mesh.Version;
 
     public int UploadsThisFrame { get; private set; }
+
+    /// <summary>Meshes made ready on workers for their first upload here.</summary>
+    public MeshStaging Staging { get; } = new();
 
     /// <summary>
     /// The drawable sub-meshes of <paramref name="renderer"/>'s mesh (empty when it has none), and which way
@@ -35,10 +41,12 @@ internal sealed unsafe class GpuMeshes : IDisposable
         if (!_entries.TryGetValue(key, out var entry) || entry.Version != mesh.Version || entry.Weights != weights || !ReferenceEquals(entry.Mesh, mesh))
         {
             // Blend shapes move vertices, not edges: a new set of weights keeps the shape's winding.
-            var winding = entry is not null && ReferenceEquals(entry.Mesh, mesh) && entry.Version == mesh.Version
-                ? entry.Winding : MeshFacing.OutwardWinding(mesh);
+            int? winding = entry is not null && ReferenceEquals(entry.Mesh, mesh) && entry.Version == mesh.Version
+                ? entry.Winding : null;
+            var staged = (blended ? null : Staging.Take(mesh))
+                ?? StagedMesh.Of(mesh, renderer.BlendedVertices, renderer.BlendedNormals, winding);
             entry?.Unload();
-            entry = new Entry(mesh, mesh.Version, weights, Build(mesh, renderer.BlendedVertices, renderer.BlendedNormals), winding);
+            entry = new Entry(mesh, mesh.Version, weights, Send(staged), staged.Winding);
             _entries[key] = entry;
             UploadsThisFrame++;
         }
@@ -58,101 +66,37 @@ internal sealed unsafe class GpuMeshes : IDisposable
             e.Unload();
             _entries.Remove(key);
         }
+        Staging.Sweep(_isUploaded);
     }
 
-    private static NativeMesh[] Build(EaselMesh mesh, Vector3[] vertices, Vector3[] normals)
+    /// <summary>Sends a staged mesh's arrays up; raylib keeps its own copies, freed by its unload.</summary>
+    private static NativeMesh[] Send(StagedMesh staged)
     {
-        if (normals.Length != vertices.Length)
-            normals = SmoothNormals(mesh, vertices);
-        IReadOnlyList<int[]> subs = mesh.SubMeshCount == 0 ? [AllVertices(vertices.Length)] : mesh.SubMeshes;
-        var result = new NativeMesh[subs.Count];
-        for (var s = 0; s < subs.Count; s++)
-            result[s] = Upload(mesh, subs[s], vertices, normals);
+        var result = new NativeMesh[staged.SubMeshes.Length];
+        for (var s = 0; s < result.Length; s++)
+        {
+            var sub = staged.SubMeshes[s];
+            var native = new NativeMesh(sub.Positions.Length, sub.TriangleCount);
+            native.AllocVertices();
+            native.AllocNormals();
+            native.AllocTexCoords();
+            sub.Positions.CopyTo(native.VerticesAs<Vector3>());
+            sub.Normals.CopyTo(native.NormalsAs<Vector3>());
+            sub.Uv.CopyTo(native.TexCoordsAs<Vector2>());
+            if (sub.Colors is not null)
+            {
+                native.AllocColors();
+                sub.Colors.CopyTo(native.ColorsAs<byte>());
+            }
+            if (sub.Indices is not null)
+            {
+                native.AllocIndices();
+                sub.Indices.CopyTo(native.IndicesAs<ushort>());
+            }
+            Raylib.UploadMesh(ref native, false);
+            result[s] = native;
+        }
         return result;
-    }
-
-    private static int[] AllVertices(int count) => Enumerable.Range(0, count - count % 3).ToArray();
-
-    private static NativeMesh Upload(EaselMesh mesh, int[] triangles, Vector3[] vertices, Vector3[] normals)
-    {
-        var triangleCount = triangles.Length / 3;
-        // Compact to the vertices this sub-mesh uses.
-        var remap = new Dictionary<int, int>();
-        var used = new List<int>();
-        foreach (var index in triangles.AsSpan(0, triangleCount * 3))
-        {
-            if ((uint)index >= (uint)vertices.Length)
-                continue;
-            if (remap.TryAdd(index, used.Count))
-                used.Add(index);
-        }
-        var indexed = used.Count <= ushort.MaxValue;
-        var order = indexed ? used : triangles.Take(triangleCount * 3).Select(i => (uint)i < (uint)vertices.Length ? i : 0).ToList();
-
-        var native = new NativeMesh(order.Count, triangleCount);
-        native.AllocVertices();
-        native.AllocNormals();
-        native.AllocTexCoords();
-        var pos = native.VerticesAs<Vector3>();
-        var nrm = native.NormalsAs<Vector3>();
-        var uv = native.TexCoordsAs<Vector2>();
-        var hasUv = mesh.Uv.Length == vertices.Length;
-        var hasColors = mesh.Colors.Length == vertices.Length;
-        Span<byte> colors = default;
-        if (hasColors)
-        {
-            native.AllocColors();
-            colors = native.ColorsAs<byte>();
-        }
-        for (var i = 0; i < order.Count; i++)
-        {
-            var v = order[i];
-            pos[i] = vertices[v];
-            nrm[i] = normals[v];
-            uv[i] = hasUv ? mesh.Uv[v] : Vector2.Zero;
-            if (hasColors)
-            {
-                var c = mesh.Colors[v];
-                colors[i * 4] = Easel.Color.ToByte(c.R);
-                colors[i * 4 + 1] = Easel.Color.ToByte(c.G);
-                colors[i * 4 + 2] = Easel.Color.ToByte(c.B);
-                colors[i * 4 + 3] = Easel.Color.ToByte(c.A);
-            }
-        }
-        if (indexed)
-        {
-            native.AllocIndices();
-            var idx = native.IndicesAs<ushort>();
-            var n = 0;
-            for (var t = 0; t < triangleCount * 3; t++)
-            {
-                var index = triangles[t];
-                idx[n++] = (ushort)(remap.TryGetValue(index, out var mapped) ? mapped : 0);
-            }
-        }
-        Raylib.UploadMesh(ref native, false);
-        return native;
-    }
-
-    private static Vector3[] SmoothNormals(EaselMesh mesh, Vector3[] vertices)
-    {
-        var n = new Vector3[vertices.Length];
-        foreach (var tris in mesh.SubMeshes)
-        {
-            for (var i = 0; i + 2 < tris.Length; i += 3)
-            {
-                int a = tris[i], b = tris[i + 1], c = tris[i + 2];
-                if ((uint)a >= n.Length || (uint)b >= n.Length || (uint)c >= n.Length)
-                    continue;
-                var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
-                n[a] += face;
-                n[b] += face;
-                n[c] += face;
-            }
-        }
-        for (var i = 0; i < n.Length; i++)
-            n[i] = n[i].LengthSquared() > 0 ? Vector3.Normalize(n[i]) : Vector3.UnitY;
-        return n;
     }
 
     public void Dispose()

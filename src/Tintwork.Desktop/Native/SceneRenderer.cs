@@ -20,6 +20,7 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
     private readonly LitShader _shader;
     private readonly List<Queued> _opaque = [];
     private readonly List<Queued> _transparent = [];
+    private readonly List<Easel.RenderTexture> _readBacks = [];
     private Facing _facing;
     private float _viewSign;
     private NativeMaterial _material;
@@ -68,8 +69,11 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
         DrawCalls = 0;
         _ui.BeginFrame();
         _particles.BeginFrame();
+        ReadBackDrawn();
         var registry = RenderRegistry.Of(world);
         registry.ScreenReader = this;
+        if (world.GetService<Tintwork.Content.IMeshStager>() is null)
+            world.AddService<Tintwork.Content.IMeshStager>(Meshes.Staging);
         foreach (var camera in registry.TakeRenderRequests())
             RenderCamera(world, registry, camera);
 
@@ -128,8 +132,21 @@ internal sealed unsafe class SceneRenderer : IScreenReader, IDisposable
         _ui.DrawCameraCanvases(world, camera, width, height);
         Raylib.EndTextureMode();
 
-        if (camera.TargetTexture is { CpuReadback: true } readBack)
-            Textures.ReadBack(readBack);
+        if (camera.TargetTexture is { CpuReadback: true } readBack && !_readBacks.Contains(readBack))
+            _readBacks.Add(readBack);
+    }
+
+    /// <summary>
+    /// Copies what cameras drew into textures that keep a CPU picture. The window calls it once the frame is
+    /// shown, when software GL has finished drawing it: a read straight after the draw made the GPU finish
+    /// that picture there and then, and the frame wait for it. A frame drawn and not shown is read at the
+    /// next draw's start.
+    /// </summary>
+    public void ReadBackDrawn()
+    {
+        foreach (var target in _readBacks)
+            Textures.ReadBack(target);
+        _readBacks.Clear();
     }
 
     private static void Clear(Camera camera, int x, int y, int w, int h, int width, int height)

@@ -70,6 +70,7 @@ internal static class WindowRun
 
             session.StepUntimed(options.FixedDt ?? realDt, shots.Draws(session.Frames + 1) ? draw : null);
             window.Present(renderer.Frame);
+            renderer.ReadBackDrawn();
             input.AfterEventsPolled();
             audio.Backend?.Tick();
             session.Record(Stopwatch.GetElapsedTime(start).TotalMilliseconds);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using Easel;
 using Tintwork._3DUI;
@@ -198,6 +199,64 @@ public sealed class LevelPictureTests
             Assert.Equal(row.categoryItems.Count, drawn.Count);
             Assert.DoesNotContain(row.categoryItems, b => firstVisit.Contains(b.btnSprite!.Sprite!.Texture!));
         }
+    }
+
+    /// <summary>Stands in for the window's stager: notes each mesh and the thread it was staged on, or fails for the chosen ones.</summary>
+    private sealed class NotingStager(Func<Mesh, bool>? fails = null) : IMeshStager
+    {
+        public ConcurrentDictionary<Mesh, int> Staged { get; } = new(ReferenceEqualityComparer.Instance);
+
+        public void Stage(Mesh mesh)
+        {
+            if (fails?.Invoke(mesh) == true)
+                throw new InvalidOperationException("no room to stage");
+            Staged[mesh] = Environment.CurrentManagedThreadId;
+        }
+    }
+
+    private static string ModelName(GameDriver driver, int level) =>
+        driver.World.Assets.Load<PaintableObject3DSO>(LevelAssetPaths.Object3D(level))!.model;
+
+    [Fact]
+    public void Each_object_is_staged_for_the_host_off_the_main_thread_before_its_picture_is_drawn()
+    {
+        using var driver = Home();
+        var stager = driver.World.AddService<IMeshStager>(new NotingStager());
+        var stagedBeforeDraw = new List<bool>();
+        var registry = RenderRegistry.Of(driver.World);
+        driver.Render = () =>
+        {
+            foreach (var camera in registry.TakeRenderRequests())
+                stagedBeforeDraw.AddRange(registry.Renderers.Where(camera.Sees).Select(r => r.SharedMesh is { } m && ((NotingStager)stager).Staged.ContainsKey(m)));
+        };
+        driver.Step();
+        var row = Focus(driver, RoomOf(driver, 0));
+        Arrive(driver);
+
+        Assert.Equal(row.categoryItems.Count, stagedBeforeDraw.Count);
+        Assert.All(stagedBeforeDraw, Assert.True);
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, ((NotingStager)stager).Staged.Values);
+    }
+
+    [Fact]
+    public void An_object_that_cannot_be_staged_leaves_its_picture_blank_with_a_warning_and_the_rest_arrive()
+    {
+        using var driver = Home();
+        var drawn = DrawLikeAHost(driver);
+        driver.Step();
+        // The first object the row asks for cannot be staged.
+        Mesh? failing = null;
+        driver.World.AddService<IMeshStager>(new NotingStager(m => ReferenceEquals(failing ??= m, m)));
+        var row = Focus(driver, RoomOf(driver, 0));
+        Arrive(driver);
+
+        var blank = row.categoryItems.Where(b => ReferenceEquals(ModelLibrary.Get(ModelName(driver, b.levelIndex)).Mesh, failing)).ToList();
+        var shown = row.categoryItems.Except(blank).ToList();
+        Assert.NotEmpty(blank);
+        Assert.All(blank, b => Assert.DoesNotContain(drawn, d => d.Picture == b.btnSprite!.Sprite?.Texture));
+        Assert.All(shown, b => Assert.Single(drawn, d => d.Picture == b.btnSprite!.Sprite!.Texture));
+        Assert.True(driver.Log.Contains("no room to stage", LogLevel.Warning));
+        Assert.Equal(0, driver.Game.ErrorCount);
     }
 
     [Theory]

@@ -32,9 +32,10 @@ public sealed record LevelPictureDesign
     public float Margin { get; init; } = 1.1f;
 
     /// <summary>
-    /// Pictures posed, and so drawn by the host, in one frame. In software GL a picture's first draw is
-    /// 7–14 ms (its mesh sent, drawn and read back); a whole row at once made the home's slowest frames,
-    /// one a frame keeps each within a frame's time, and a row of thirteen is done in under a quarter second.
+    /// Pictures posed, and so drawn by the host, in one frame. In software GL a picture adds 0.5–3 ms to its
+    /// frame (its triangles; the mesh is staged ahead on the worker and read back after the frame is shown);
+    /// a whole row at once would add 15–20 ms, one a frame keeps each within a frame's time, and a row of
+    /// thirteen is done in under a quarter second.
     /// </summary>
     public int PosesPerFrame { get; init; } = 1;
 
@@ -119,14 +120,20 @@ public sealed class LevelPictureStudio : Component
     {
         if (World.Assets.Load<PaintableObject3DSO>(LevelAssetPaths.Object3D(level))?.model is not { } name || !ModelLibrary.Contains(name))
             return null;
-        return buildModel is null ? QueueBuild(name) : buildModel(name);
+        return buildModel is null ? QueueBuild(name, World.GetService<IMeshStager>()) : buildModel(name);
     }
 
-    private Task<Model> QueueBuild(string name)
+    // The host's share of the mesh's first draw is done on the worker too, so the pose's frame only sends it.
+    private Task<Model> QueueBuild(string name, IMeshStager? stager)
     {
-        if (ModelLibrary.IsBuilt(name))
+        if (stager is null && ModelLibrary.IsBuilt(name))
             return Task.FromResult(ModelLibrary.Get(name));
-        var build = _builds.ContinueWith(_ => ModelLibrary.Get(name), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        var build = _builds.ContinueWith(_ =>
+        {
+            var model = ModelLibrary.Get(name);
+            stager?.Stage(model.Mesh);
+            return model;
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         _builds = build;
         return build;
     }
@@ -161,7 +168,7 @@ public sealed class LevelPictureStudio : Component
             _waiting.RemoveAt(i);
             if (next.Model is { IsCompletedSuccessfully: false })
             {
-                World.Log.Warning($"Level {next.Level}'s picture is left blank: its model did not build ({next.Model.Exception?.GetBaseException().Message}).");
+                World.Log.Warning($"Level {next.Level}'s picture is left blank: its model did not build or stage ({next.Model.Exception?.GetBaseException().Message}).");
                 Shelf.Remove(next.Level, next.Picture);
                 continue;
             }
