@@ -5,7 +5,8 @@ namespace Easel;
 /// <summary>
 /// Large scratch arrays handed back and lent out again, so work that needs a buffer of the same size over and
 /// over (a picture drawn, a layer filled) stops making large objects, which drive full collections. Arrays are
-/// kept by exact length up to <see cref="MaxBytesKept"/>; beyond that a returned array is left to the collector.
+/// kept by exact length up to <see cref="MaxBytesKept"/> in all and <see cref="MaxArrayBytes"/> each; beyond
+/// that a returned array is left to the collector, so a rare large one does not stay for the whole run.
 /// Safe to use from several threads.
 /// </summary>
 public sealed class RecycledArrays<T>
@@ -15,13 +16,16 @@ public sealed class RecycledArrays<T>
     private readonly Dictionary<int, Stack<T[]>> _byLength = [];
     private long _bytesKept;
 
-    public RecycledArrays(long maxBytesKept)
+    public RecycledArrays(long maxBytesKept, long maxArrayBytes)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytesKept);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxArrayBytes);
         MaxBytesKept = maxBytesKept;
+        MaxArrayBytes = maxArrayBytes;
     }
 
     public long MaxBytesKept { get; }
+    public long MaxArrayBytes { get; }
 
     public long BytesKept
     {
@@ -56,7 +60,7 @@ public sealed class RecycledArrays<T>
         var bytes = BytesOf(array.Length);
         lock (_lock)
         {
-            if (_bytesKept + bytes > MaxBytesKept)
+            if (bytes > MaxArrayBytes || _bytesKept + bytes > MaxBytesKept)
                 return;
             if (!_byLength.TryGetValue(array.Length, out var stack))
                 _byLength[array.Length] = stack = new Stack<T[]>();

@@ -5,7 +5,7 @@ public class RecycledArraysTests
     [Fact]
     public void LendsAReturnedArrayOfTheSameLengthAgainCleared()
     {
-        var arrays = new RecycledArrays<int>(1 << 20);
+        var arrays = new RecycledArrays<int>(1 << 20, 1 << 20);
         var first = arrays.Rent(1000);
         first.AsSpan().Fill(7);
         arrays.Return(first);
@@ -19,16 +19,18 @@ public class RecycledArraysTests
         Assert.Equal(0, arrays.BytesKept);
     }
 
-    // Lengths in ints of 4 bytes; the bound is in bytes.
+    // Lengths in ints of 4 bytes; the bounds are in bytes.
     [Theory]
-    [InlineData(new[] { 100, 100 }, 800, 800)]
-    [InlineData(new[] { 100, 100, 100 }, 800, 800)]
-    [InlineData(new[] { 300, 100 }, 800, 400)]
-    [InlineData(new[] { 100, 300 }, 800, 400)]
-    [InlineData(new[] { 100 }, 0, 0)]
-    public void KeepsNoMoreBytesThanItsBound(int[] lengths, long bound, long kept)
+    [InlineData(new[] { 100, 100 }, 800, 800, 800)]
+    [InlineData(new[] { 100, 100, 100 }, 800, 800, 800)]
+    [InlineData(new[] { 300, 100 }, 800, 1200, 400)]
+    [InlineData(new[] { 100, 300 }, 800, 1200, 400)]
+    [InlineData(new[] { 100 }, 0, 400, 0)]
+    [InlineData(new[] { 101, 100 }, 8000, 400, 400)]
+    [InlineData(new[] { 100, 50 }, 8000, 400, 600)]
+    public void KeepsNoMoreBytesThanItsBounds(int[] lengths, long bound, long largest, long kept)
     {
-        var arrays = new RecycledArrays<int>(bound);
+        var arrays = new RecycledArrays<int>(bound, largest);
 
         foreach (var length in lengths)
             arrays.Return(new int[length]);
@@ -39,7 +41,7 @@ public class RecycledArraysTests
     [Fact]
     public void TheSameArrayReturnedTwiceIsLentOnce()
     {
-        var arrays = new RecycledArrays<byte>(1 << 20);
+        var arrays = new RecycledArrays<byte>(1 << 20, 1 << 20);
         var array = arrays.Rent(64);
         arrays.Return(array);
         arrays.Return(array);
@@ -51,7 +53,7 @@ public class RecycledArraysTests
     [Fact]
     public void ClearLetsGoOfEverything()
     {
-        var arrays = new RecycledArrays<float>(1 << 20);
+        var arrays = new RecycledArrays<float>(1 << 20, 1 << 20);
         var array = arrays.Rent(256);
         arrays.Return(array);
 

@@ -14,9 +14,10 @@ internal sealed class SdfCanvas
 {
     /// <summary>
     /// A canvas's layer is 16 bytes a pixel, a large object at every size the game draws, and the same few
-    /// sizes come back for every picture; kept, they stop driving full collections during boot and loads.
+    /// sizes (icons, buttons, shop pictures) come back for every picture; kept, they stop driving full
+    /// collections during boot and loads. The few larger layers are drawn once or twice a run and not kept.
     /// </summary>
-    internal static readonly RecycledArrays<Vector4> Layers = new(16 << 20);
+    internal static readonly RecycledArrays<Vector4> Layers = new(maxBytesKept: 6 << 20, maxArrayBytes: 1 << 20);
 
     private Vector4[] _premultiplied;
 
