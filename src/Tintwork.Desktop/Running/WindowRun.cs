@@ -96,6 +96,7 @@ internal static class WindowRun
         session.StepUnshown(firstDt, shots.Draws(session.Frames + 1) ? draw : null);
         shots.AfterFrame(session.Frames, renderer.Frame);
         renderer.UploadAll(session.World);
+        Tintwork.Core.PlannedCollection.BeforeFirstShownFrame();
     }
 }
 
