@@ -5,6 +5,8 @@
 # objects allocated before it, then a summary of the pauses over 4 ms.
 # Usage: bench/gc-window.sh [GAME_BINARY] [OUT]   (default: this tree's Release build, stdout)
 #   LEVELS=N  levels the run plays (default 3)
+#   REPORT=0  no --report: the report's heap readings (a full compacting collection after each level) are
+#             then not made, as in a player's run
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -13,6 +15,8 @@ game=${1:-}
 out=${2:-/dev/stdout}
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
+report=(--report "$work/report.json")
+[[ ${REPORT:-1} != 0 ]] || report=()
 
 dotnet build bench/GcTrace -c Release -nologo -v q -clp:ErrorsOnly >/dev/null
 hook=$PWD/bench/GcTrace/bin/Release/net10.0/GcTrace.dll
@@ -24,7 +28,7 @@ if [[ -z $game ]]; then
 fi
 
 run=(env DOTNET_STARTUP_HOOKS="$hook" GC_TRACE_OUT="$work/gc.txt"
-  "$game" --data-dir "$work/data" --autoplay "$levels" --fixed-dt 0.0166 --report "$work/report.json")
+  "$game" --data-dir "$work/data" --autoplay "$levels" --fixed-dt 0.0166 "${report[@]}")
 if [[ -n ${DISPLAY:-}${WAYLAND_DISPLAY:-} ]]; then
   "${run[@]}" >/dev/null
 else
