@@ -68,10 +68,16 @@ internal sealed class GcTrace
             text.AppendLine(string.Create(inv,
                 $"{gc.Index,-4} {where,-32} {gc.Depth,3} {gc.Reason,-19} {gc.Type,-13} {gc.PauseMs,8:F1} {gc.PromotedBytes / 1e6,12:F1}  {large}"));
         }
-        var paused = collections.Where(c => c.PauseMs > 4).ToList();
-        text.AppendLine(string.Create(inv,
-            $"summary: {collections.Count} collections ({collections.Count(c => c.Depth == 2)} full), {paused.Count} paused over 4 ms for {paused.Sum(c => c.PauseMs):F1} ms in all, total pause {collections.Sum(c => c.PauseMs):F1} ms"));
-        text.AppendLine("over 4 ms in frames: " + string.Join(" ", paused.Select(c => string.Create(inv, $"{_whereByCount.GetValueOrDefault(c.Index, "?").TrimStart().Split(' ')[0]}:{c.PauseMs:F1}"))));
+        // Induced ones are asked for (the report's heap readings, planned collections); the rest are the collector's own.
+        foreach (var (what, group) in new[] { ("unplanned", collections.Where(c => !c.Reason.StartsWith("induced", StringComparison.Ordinal))),
+                     ("induced", collections.Where(c => c.Reason.StartsWith("induced", StringComparison.Ordinal))) })
+        {
+            var all = group.ToList();
+            var paused = all.Where(c => c.PauseMs > 4).ToList();
+            var frames = string.Join(" ", paused.Select(c => string.Create(inv, $"{_whereByCount.GetValueOrDefault(c.Index, "?").TrimStart().Split(' ')[0]}:{c.PauseMs:F1}")));
+            text.AppendLine(string.Create(inv,
+                $"{what}: {all.Count} collections ({all.Count(c => c.Depth == 2)} full), pause {all.Sum(c => c.PauseMs):F1} ms; {paused.Count} over 4 ms, {paused.Sum(c => c.PauseMs):F1} ms, in frames {frames}"));
+        }
         File.WriteAllText(_path, text.ToString());
     }
 }
