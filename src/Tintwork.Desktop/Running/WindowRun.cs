@@ -99,8 +99,8 @@ internal static class WindowRun
         renderer.UploadAll(session.World);
         WindowWarmUp.DrawFirstScene(window, renderer, session.World, session.World.Log);
         input.AfterEventsPolled();
-        // Boot's garbage is collected here, not by a full collection inside the first frame the player sees.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // Boot's garbage is collected here, not by collections inside the first frames the player sees.
+        Tintwork.Core.PlannedCollection.BeforeFirstShownFrame();
     }
 }
 

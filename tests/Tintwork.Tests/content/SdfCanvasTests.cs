@@ -1,6 +1,7 @@
 using System.Numerics;
 using Easel;
 using Tintwork.Content;
+using Tintwork.Tests.Driver;
 using static Tintwork.Content.Sdf;
 
 namespace Tintwork.Tests.Content;
@@ -60,5 +61,47 @@ public class SdfCanvasTests
             texture.Pixels[i * 4 + 3] = Color.ToByte(v.W);
         }
         return texture;
+    }
+}
+
+public class SdfCanvasLayerTests
+{
+    // A size no picture of the game uses, so the second canvas meets the first one's layer.
+    private const int Width = 41, Height = 23;
+
+    [Fact]
+    public void ACanvasAfterAPaintedOneStartsClear()
+    {
+        var painted = new SdfCanvas(Width, Height);
+        painted.Fill(_ => -1f, new Color(1f, 0f, 0f));
+        painted.ToTexture("painted");
+
+        var next = new SdfCanvas(Width, Height).ToTexture("untouched");
+
+        Assert.All(next.Pixels, b => Assert.Equal(0, b));
+    }
+
+    [Fact]
+    public void TurnsIntoATextureOnlyOnce()
+    {
+        var canvas = new SdfCanvas(Width, Height);
+        canvas.ToTexture("first");
+
+        Assert.Throws<InvalidOperationException>(() => canvas.ToTexture("second"));
+    }
+}
+
+[Collection(GameCollection.Name)]
+public class SdfCanvasLayerResetTests
+{
+    [Fact]
+    public void ANewGameLetsGoOfTheKeptLayers()
+    {
+        new SdfCanvas(41, 23).ToTexture("kept");
+        Assert.NotEqual(0, SdfCanvas.Layers.BytesKept);
+
+        GameStatics.ResetAll();
+
+        Assert.Equal(0, SdfCanvas.Layers.BytesKept);
     }
 }

@@ -12,13 +12,22 @@ namespace Tintwork.Content;
 /// </summary>
 internal sealed class SdfCanvas
 {
-    private readonly Vector4[] _premultiplied;
+    /// <summary>
+    /// A canvas's layer is 16 bytes a pixel, a large object at every size the game draws, and the same few
+    /// sizes (icons, buttons, shop pictures) come back for every picture; kept, they stop driving full
+    /// collections during boot and loads. The few larger layers are drawn once or twice a run and not kept.
+    /// </summary>
+    internal static readonly RecycledArrays<Vector4> Layers = new(maxBytesKept: 6 << 20, maxArrayBytes: 1 << 20);
+
+    private Vector4[] _premultiplied;
+
+    static SdfCanvas() => GameStatics.OnReset(Layers.Clear);
 
     public SdfCanvas(int width, int height)
     {
         Width = width;
         Height = height;
-        _premultiplied = new Vector4[width * height];
+        _premultiplied = Layers.Rent(width * height);
     }
 
     public int Width { get; }
@@ -111,9 +120,12 @@ internal sealed class SdfCanvas
         }
     }
 
+    /// <summary>The picture, once: the canvas's layer goes back for the next canvas to use.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Texture2D ToTexture(string name)
     {
+        if (_premultiplied.Length != Width * Height)
+            throw new InvalidOperationException("This canvas has already been turned into a texture.");
         var texture = new Texture2D(Width, Height, name);
         var px = texture.Pixels;
         for (var i = 0; i < _premultiplied.Length; i++)
@@ -127,6 +139,8 @@ internal sealed class SdfCanvas
             px[i * 4 + 3] = Color.ToByte(a);
         }
         texture.MarkAllDirty();
+        Layers.Return(_premultiplied);
+        _premultiplied = [];
         return texture;
     }
 }
