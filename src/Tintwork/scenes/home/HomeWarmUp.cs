@@ -10,7 +10,8 @@ namespace Tintwork.Scenes.Home;
 /// Runs, once per process on a worker, the pieces of the home's build whose first call is slow: the
 /// framework's generic code over the engine's own value types (particle curves, animation keys, lists of
 /// them), which the ahead-of-time build cannot carry and which otherwise compiles inside a build step,
-/// the furniture kit's shared meshes, the lobby's batching and the shop file's reader. It makes throwaway
+/// the furniture kit's shared meshes, the lobby's batching, the preference file's writer and the shop
+/// file's reader. It makes throwaway
 /// copies in a world of its own and touches no game's world; what it leaves behind (compiled code, the
 /// kit's meshes) is what the first build would have made the same way.
 /// </summary>
@@ -44,6 +45,9 @@ public static class HomeWarmUp
         // The rooms' sparkle and building dust (their curves sort their keys).
         _ = RoomEffects.Sparkle(Color.White);
         _ = RoomEffects.Construction();
+
+        // The preference file's writer: the daily level's choice is the first save of a run.
+        PreferenceStore.WarmUp();
 
         var root = scratch.CreateEntity("Warm-up Lobby");
         try
