@@ -176,7 +176,7 @@ shot() {
 
 # The title and home.
 shot 01-title - 120 --scene 0
-shot 02-home - 344 --scene 1
+shot 02-home - 346 --scene 1
 
 # The painting scene at its main moments, then the 3D stage and its results.
 play level-0 - --level 0 --autoplay 2
@@ -230,7 +230,7 @@ shot 33-room-fully-upgraded "$(seeded full "$rooms" '{"Room0levelIndex": 8}' '{"
 
 # Home navigation: the overview with the next rooms built, and a focused room's level row, first as the
 # bot is about to sell a kept object from it, then with a finished level selected for a replay.
-shot 34-overview-rooms-built "$(seeded several "$rooms" '{"Room1active": 1, "Room2active": 1, "Room3active": 1, "OverviewZoom": 100}')" 200 --scene 1
+shot 34-overview-rooms-built "$(seeded several "$rooms" '{"Room1active": 1, "Room2active": 1, "Room3active": 1, "OverviewZoom": 100}')" 202 --scene 1
 play row "$row" --autoplay 2 --autoplay-row
 at row 35-focused-room-level-row "$(moment row "selling level 0 from the row")"
 at row 36-level-row-locked-and-replayable "$(moment row "replaying level [0-9]*")"
@@ -255,7 +255,7 @@ shot 45-bonus-egg "$bonus" $(($(moment bonus "bonus offer") + 40)) --autoplay 1
 shot 46-home-daily-level-and-lamps "$work/probe-auction" 320 --scene 1
 shot 47-main-area-decor "$(seeded decor "$rooms" '{"NormalRoomDecor": 10}')" 200 --scene 1 --open lobby
 # The home's main canvas on its way in, once the rooms have loaded.
-shot 48-home-canvas-in "$(prefs "$work/canvas-in" '"Tuto_playButton":1' '')" 78 --scene 1
+shot 48-home-canvas-in "$(prefs "$work/canvas-in" '"Tuto_playButton":1' '')" 80 --scene 1
 
 # Settings and the exit question, opened as their buttons would once home is ready.
 shot 49-settings-panel "$rooms" 300 --scene 1 --open settings
@@ -263,7 +263,7 @@ shot 50-settings-panel-english "$rooms" 300 --scene 1 --open settings --lang en
 shot 51-exit-question "$rooms" 300 --scene 1 --open exit
 
 # The theme in use dresses the home's sky too; the shop's table cloths; a bonus play's table.
-shot 52-theme-on-home "$(prefs "$work/home-theme" '"SelectedBGIndex":4' '')" 320 --scene 1
+shot 52-theme-on-home "$(prefs "$work/home-theme" '"SelectedBGIndex":4' '')" 322 --scene 1
 shot 53-skin-buttons "$cloths" $(($(moment cloths cloths) + 30)) --autoplay 1
 shot 54-bonus-background "$bonus_table" $(($(moment bonus-table mid-stroke) + 10)) --autoplay 1
 # Play pressed from the overview: the home fades to black on its way to the painting scene.

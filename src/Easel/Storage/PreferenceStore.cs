@@ -92,6 +92,13 @@ public sealed class PreferenceStore
         _values.Clear();
     }
 
+    /// <summary>
+    /// Writes throwaway values of every kind through the file's writer (nothing reaches the disk), so a game's
+    /// first save does not pay for the writer's first call (a few ms); safe on any thread.
+    /// </summary>
+    public static void WarmUp() =>
+        PreferenceFile.Write(new Dictionary<string, object>(StringComparer.Ordinal) { ["int"] = 1, ["float"] = 0.5f, ["text"] = "文字" });
+
     /// <summary>Writes now and waits for the disk; false (with an error logged) when that failed.</summary>
     public bool Save()
     {

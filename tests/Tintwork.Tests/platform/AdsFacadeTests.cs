@@ -87,7 +87,8 @@ public sealed class AdsFacadeTests
     public void Seven_idle_seconds_outside_the_boot_scene_run_the_waiting_continuation(int variant, int levelsWon, bool expectRun)
     {
         using var driver = GameDriver.Boot(new GameOptions { Seed = 1, Variant = variant });
-        Assert.True(driver.WaitForScene(1));
+        // The idle count runs from the frame the home becomes the active scene, while it is still being built.
+        Assert.True(driver.StepUntil(() => driver.Game.ActiveScene == 1, 10f));
         SaveSystem.Level = levelsWon;
         var ran = false;
         AdEventHandler.OnInterstitialClosed += () => ran = true;

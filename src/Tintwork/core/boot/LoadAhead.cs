@@ -130,6 +130,7 @@ public static class LoadAhead
 
     private static void DrawRoomsAndBonus(World pictures)
     {
+        Scenes.Home.HomeWarmUp.RunGuarded(pictures);
         WarmRoomRow(pictures);
         Scenes.Home.HomeBonusArt.GiftBox(pictures);
         Scenes.Home.HomeBonusArt.Lid(pictures);

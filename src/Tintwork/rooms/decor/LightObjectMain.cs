@@ -18,7 +18,16 @@ public sealed class LightObjectMain : Component
     public Color c1 = Color.White;
     public Color c2 = Color.White;
 
-    private readonly int[] _positions = [.. Enumerable.Range(0, Runners).Select(i => i * Spacing)];
+    private readonly int[] _positions = StartPositions();
+
+    // A plain loop: the query it replaces compiled the framework's generic code inside the home's build.
+    private static int[] StartPositions()
+    {
+        var positions = new int[Runners];
+        for (var i = 0; i < Runners; i++)
+            positions[i] = i * Spacing;
+        return positions;
+    }
 
     /// <summary>The bulbs lit by the last step of the chase.</summary>
     public IReadOnlyList<int> Lit => _positions;

@@ -21,12 +21,19 @@ public sealed class HomeExtrasBuilder(HomeDesign d, HomeExtrasDesign? extras = n
 
     private readonly HomeExtrasDesign _x = extras ?? HomeExtrasDesign.Default;
 
-    /// <summary>The lamps, the daily card and the offer panel, a step each (the tracker needs its panel only once it starts).</summary>
+    /// <summary>
+    /// The lamps, the daily card, its daily level and the offer panel, a step each (the tracker needs its panel
+    /// only once it starts).
+    /// </summary>
     public IEnumerable<string> BuildSteps(World world, Transform canvas, HomeFocus focus)
     {
         var (lamps, tracker) = BuildLamps(world, canvas);
         yield return "bonus lamps";
-        var daily = BuildDaily(world, canvas);
+        var (daily, wakeDaily) = BuildDaily(world, canvas);
+        yield return "daily card";
+        // Apart from its card: as it wakes it chooses today's level and stores the choice, so its frame
+        // also writes the preference file.
+        wakeDaily();
         yield return "daily level";
         // A modal on a canvas of its own, so its shade lies over every home control.
         tracker.bonusPanel = BuildBonusPanel(world, UiFactory.ScreenCanvas(world, BonusCanvasName, HomeSortOrders.BonusOffer).Transform);
@@ -106,7 +113,8 @@ public sealed class HomeExtrasBuilder(HomeDesign d, HomeExtrasDesign? extras = n
         return shade.Entity;
     }
 
-    private Entity BuildDaily(World world, Transform canvas)
+    /// <summary>The daily card, and what adds its <see cref="DailyLevel"/> (last on the card, as if built together).</summary>
+    private (Entity Card, Action AddDailyLevel) BuildDaily(World world, Transform canvas)
     {
         var card = UiFactory.Panel(world, DailyName, canvas, new Vector2(0f, 0f), _x.DailyPosition, _x.DailySize, _x.DailyFill, 36);
         var self = card.Entity.AddComponent<Button>();
@@ -133,17 +141,20 @@ public sealed class HomeExtrasBuilder(HomeDesign d, HomeExtrasDesign? extras = n
         var claimed = UiFactory.Panel(world, "Claimed", card.Transform, UiFactory.Centre, new Vector2(0, 6), new Vector2(190, 64), d.Shade, 20, raycastTarget: false);
         UiFactory.Label(world, "Label", claimed.Transform, Strings.Get(StringKeys.DailyClaimed), 32, d.Cream, bold: true);
 
-        var daily = card.Entity.AddComponent(new DailyLevel
+        return (card.Entity, () =>
         {
-            counterText = counter,
-            levelImage = image,
-            levelText = level,
-            claimTextObj = claimed.Entity,
-            rvObject = badge.Entity,
-            btn = self,
-        });
-        self.OnClick.AddListener(daily.ButtonClick);
-        return card.Entity;
+            var daily = card.Entity.AddComponent(new DailyLevel
+            {
+                counterText = counter,
+                levelImage = image,
+                levelText = level,
+                claimTextObj = claimed.Entity,
+                rvObject = badge.Entity,
+                btn = self,
+            });
+            self.OnClick.AddListener(daily.ButtonClick);
+        }
+        );
     }
 
     private static Image Picture(RectTransform rect, Sprite? sprite)

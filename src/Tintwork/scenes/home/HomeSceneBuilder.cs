@@ -30,6 +30,7 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         var controls = new HomeRoomControlsBuilder(_d);
         var overlay = UiFactory.ScreenCanvas(world, "Loading Canvas", HomeSortOrders.Loading);
         controls.BuildOverlay(world, overlay.Transform);
+        HomeWarmUp.ReportFailure(world);
         yield return "cover";
 
         var (camera, overview) = new HomeStageBuilder(_d).Build(world, _shell.Spacing, RoomLibrary.RoomCount);

@@ -129,7 +129,7 @@ public sealed class MainAreaBuilder(HomeDesign d, MainAreaDesign? design = null)
         foreach (var e in pieces)
             e.SetActive(false);
         lerper.focusObjects.Add(new GameObjHolder(pieces));
-        var centre = _m.Steps[index].Aggregate(Vector3.Zero, (s, p) => s + p.Position) / _m.Steps[index].Length + new Vector3(0f, 0.4f, 0f);
+        var centre = Centre(_m.Steps[index]) + new Vector3(0f, 0.4f, 0f);
         var blend = new CameraBlendDefinition(CameraBlendStyle.EaseInOut, _m.TourBlendSeconds);
         lerper.camInstructions =
         [
@@ -140,6 +140,15 @@ public sealed class MainAreaBuilder(HomeDesign d, MainAreaDesign? design = null)
         lerper._pSystem = world.CreateEntity("Sparkle", root.Transform).AddComponent(RoomEffects.Sparkle(d.Gold));
         root.SetActive(false);
         return root;
+    }
+
+    // A plain sum: the query it replaces compiled the framework's generic code inside the lobby's build step.
+    private static Vector3 Centre(DecorPiece[] pieces)
+    {
+        var sum = Vector3.Zero;
+        foreach (var p in pieces)
+            sum += p.Position;
+        return sum / pieces.Length;
     }
 
     private Entity Piece(World world, Transform parent, DecorPiece piece)

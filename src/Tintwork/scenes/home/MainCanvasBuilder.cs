@@ -49,7 +49,7 @@ public sealed class MainCanvasBuilder(HomeDesign home, MainCanvasDesign? design 
         var bottom = Children(canvas, BottomControls);
         var root = UiFactory.Fill(world, MainName, canvas);
         // Beneath whatever opens over the bars (the level list, the bonus offer), as the bars were.
-        root.Transform.SiblingIndex = top.Concat(bottom).Select(e => e.Transform.SiblingIndex).DefaultIfEmpty(0).Min();
+        root.Transform.SiblingIndex = top.Length + bottom.Length == 0 ? 0 : Math.Min(FirstSiblingIndex(top), FirstSiblingIndex(bottom));
         root.Entity.AddComponent<CanvasGroup>();
         Gather(Bar(world, root.Transform, TopName, UiFactory.Top), top);
         Gather(Bar(world, root.Transform, BottomName, UiFactory.Bottom), bottom);
@@ -67,7 +67,7 @@ public sealed class MainCanvasBuilder(HomeDesign home, MainCanvasDesign? design 
     private RoomCanvas2D BuildPanel(World world, Transform canvas, Entity[] controls)
     {
         var root = UiFactory.Fill(world, PanelName, canvas);
-        root.Transform.SiblingIndex = controls.Select(e => e.Transform.SiblingIndex).DefaultIfEmpty(canvas.ChildCount - 1).Min();
+        root.Transform.SiblingIndex = controls.Length == 0 ? canvas.ChildCount - 1 : FirstSiblingIndex(controls);
         root.Entity.AddComponent<CanvasGroup>();
         Gather(root.Transform, controls);
         var anim = root.Entity.AddComponent<Animator>();
@@ -111,8 +111,27 @@ public sealed class MainCanvasBuilder(HomeDesign home, MainCanvasDesign? design 
         return bar;
     }
 
-    private static Entity[] Children(Transform canvas, string[] names) =>
-        [.. Enumerable.Range(0, canvas.ChildCount).Select(canvas.GetChild).Select(t => t.Entity).Where(e => names.Contains(e.Name))];
+    // Plain loops here and below: the queries they replace compiled the framework's generic code inside a
+    // build step of their own (the home's longest on a first visit).
+    private static Entity[] Children(Transform canvas, string[] names)
+    {
+        var found = new List<Entity>();
+        for (var i = 0; i < canvas.ChildCount; i++)
+        {
+            var e = canvas.GetChild(i).Entity;
+            if (Array.IndexOf(names, e.Name) >= 0)
+                found.Add(e);
+        }
+        return [.. found];
+    }
+
+    private static int FirstSiblingIndex(Entity[] controls)
+    {
+        var first = int.MaxValue;
+        foreach (var c in controls)
+            first = Math.Min(first, c.Transform.SiblingIndex);
+        return first;
+    }
 
     private static void Gather(Transform parent, IEnumerable<Entity> controls)
     {

@@ -17,11 +17,16 @@ public sealed class RoomRowBuilder(HomeDesign d, RoomShellDesign shell)
 {
     public const string RowName = "Rooms";
 
-    /// <summary>One room a step; the row's handler comes with the last, once every room is there to be walked.</summary>
+    /// <summary>
+    /// The rooms' data, then one room a step; the row's handler comes with the last, once every room is there
+    /// to be walked.
+    /// </summary>
     public IEnumerable<string> BuildSteps(World world, Canvas signs)
     {
         var row = world.CreateEntity(RowName);
         var data = RoomLibrary.All(world);
+        // The rooms' data is made on its first load (a few ms): a step of its own, before the first room's.
+        yield return "room data";
         foreach (var room in data)
         {
             foreach (var step in BuildRoom(world, row.Transform, signs, room))
