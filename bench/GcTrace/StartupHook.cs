@@ -126,13 +126,6 @@ internal sealed class Collection(int index, int depth, string reason, string typ
 internal sealed class GcEvents : EventListener
 {
     private const EventKeywords GcKeyword = (EventKeywords)0x1;
-    private static readonly string[] Reasons =
-    [
-        "small alloc", "induced", "low memory", "empty", "large alloc", "out of small space", "out of large space",
-        "induced not forced", "internal", "induced low memory", "induced compacting", "low memory (host)",
-        "provisional full", "low memory blocking",
-    ];
-    private static readonly string[] Types = ["blocking", "background", "blocking in bg"];
 
     private readonly Lock _lock = new();
     private readonly List<Collection> _collections = [];
@@ -159,8 +152,8 @@ internal sealed class GcEvents : EventListener
                 var reason = (int)Number("Reason");
                 var type = (int)Number("Type");
                 _current = new Collection((int)Number("Count"), (int)Number("Depth"),
-                    reason < Reasons.Length ? Reasons[reason] : $"reason {reason}",
-                    type < Types.Length ? Types[type] : $"type {type}");
+                    GcEventNames.Reason(reason),
+                    GcEventNames.Type(type));
                 foreach (var (t, bytes) in _largeSinceLast)
                     _current.Large[t] = bytes;
                 _largeSinceLast = [];

@@ -90,13 +90,6 @@ public static class GcSources
     private sealed class GcListener : EventListener
     {
         private const EventKeywords GcKeyword = (EventKeywords)0x1;
-        private static readonly string[] Reasons =
-        [
-            "small alloc", "induced", "low memory", "empty", "large alloc", "out of small space", "out of large space",
-            "induced, not forced", "internal", "induced low memory", "induced compacting", "low memory (host)",
-            "provisional full", "low memory blocking",
-        ];
-        private static readonly string[] Types = ["blocking", "background", "blocking in bg"];
 
         private readonly ConcurrentQueue<Collection> _collections = new();
         private readonly ConcurrentDictionary<string, long> _largeByType = new();
@@ -130,8 +123,8 @@ public static class GcSources
                 _collections.Enqueue(new Collection(
                     Convert.ToInt64(Field("Count"), CultureInfo.InvariantCulture),
                     Convert.ToInt32(Field("Depth"), CultureInfo.InvariantCulture),
-                    reason < Reasons.Length ? Reasons[reason] : $"reason {reason}",
-                    type < Types.Length ? Types[type] : $"type {type}"));
+                    GcEventNames.Reason(reason),
+                    GcEventNames.Type(type)));
             }
             else if (e.EventName?.StartsWith("GCAllocationTick", StringComparison.Ordinal) == true)
             {
