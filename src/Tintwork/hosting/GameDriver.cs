@@ -137,6 +137,7 @@ public sealed class GameDriver : IDisposable
     public void Dispose()
     {
         World.Preferences.Save();
+        World.Files.FlushAtExit(World.Log);
         if (!_ownsDataFolder)
             return;
         try
