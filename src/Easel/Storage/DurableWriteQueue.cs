@@ -144,12 +144,16 @@ public sealed class DurableWriteQueue : IDisposable
     }
 
     /// <summary>For the game's way out: flushes within <see cref="ExitBound"/> and logs what did not make it.</summary>
-    public bool FlushAtExit(Log log)
+    public bool FlushAtExit(Log log) => FlushAtExit(log, ExitBound);
+
+    /// <summary>As <see cref="FlushAtExit(Log)"/>, waiting at most <paramref name="bound"/>.</summary>
+    public bool FlushAtExit(Log log, TimeSpan bound)
     {
-        if (Flush(ExitBound))
+        if (Flush(bound))
             return true;
         var left = PendingPaths;
-        log.Error($"{left.Count} file(s) were not written within {ExitBound.TotalSeconds:0} s and are lost: {string.Join(", ", left)}");
+        log.Error(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{left.Count} file(s) were not written within {bound.TotalSeconds:0.###} s and are lost: {string.Join(", ", left)}"));
         return false;
     }
 
@@ -199,7 +203,18 @@ public sealed class DurableWriteQueue : IDisposable
         public string? Failure { get; set; }
     }
 
-    private static string Key(string path) => Path.GetFullPath(path);
+    // One path written two ways is one file; a path the system refuses stays as given, and its write fails.
+    private static string Key(string path)
+    {
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return path;
+        }
+    }
 
     private bool Submit(Request request)
     {
