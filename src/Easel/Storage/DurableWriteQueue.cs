@@ -164,17 +164,33 @@ public sealed class DurableWriteQueue : IDisposable
     public bool WaitUntilIdle(TimeSpan bound) =>
         WaitUntil(() => _writing is null && (_queue.Count == 0 || _gate is { Passes: 0 }), bound);
 
-    public void Dispose()
+    /// <summary>
+    /// A host's way out: flushes as <see cref="FlushAtExit(Log, TimeSpan)"/> does, then ends the worker; any
+    /// later request is written inline. False when something was not written in time.
+    /// </summary>
+    public bool FinishBackground(Log log) => FinishBackground(log, ExitBound);
+
+    public bool FinishBackground(Log log, TimeSpan bound)
     {
-        Flush(ExitBound);
+        var flushed = FlushAtExit(log, bound);
+        Thread? worker;
         lock (_lock)
         {
             _stopping = true;
+            worker = _worker;
+            _worker = null;
             Monitor.PulseAll(_lock);
         }
+        if (worker is null)
+            return flushed;
         AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
-        _worker?.Join(ExitBound);
+        // A worker stuck on a hung disk is left behind; it is a background thread and ends with the process.
+        if (flushed)
+            worker.Join(bound);
+        return flushed;
     }
+
+    public void Dispose() => FinishBackground(_log ?? new Log());
 
     internal void Wake()
     {

@@ -80,7 +80,7 @@ internal static class WindowRun
             pacer.WaitForNextFrame(options.Fps == LaunchOptions.DefaultFps ? world.Time.TargetFrameRate : options.Fps, input.PollBetweenFrames);
         }
 
-        world.Files.FlushAtExit(world.Log);
+        world.Files.FinishBackground(world.Log);
         if (options.Screenshot is { } path)
             Screenshot.Save(renderer.Frame, path);
         return session;

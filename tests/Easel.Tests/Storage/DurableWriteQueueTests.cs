@@ -170,20 +170,23 @@ public sealed class DurableWriteQueueTests : IDisposable
     }
 
     [Fact]
-    public void Flushing_at_exit_writes_everything_held_and_runs_its_callbacks()
+    public void Finishing_at_exit_writes_everything_held_runs_its_callbacks_and_leaves_later_writes_inline()
     {
         var written = 0;
         for (var i = 0; i < 5; i++)
             _queue.Replace(PathOf($"f{i}.txt"), Text($"{i}"), onWritten: () => written++);
         _queue.Delete(PathOf("f4.txt"));
 
-        Assert.True(_queue.FlushAtExit(new Log([_capture])));
+        Assert.True(_queue.FinishBackground(new Log([_capture])));
 
         for (var i = 0; i < 4; i++)
             Assert.Equal($"{i}", OnDisk(PathOf($"f{i}.txt")));
         Assert.Null(OnDisk(PathOf("f4.txt")));
         Assert.Equal(4, written);
         Assert.Empty(_capture.Entries);
+        Assert.False(_queue.InBackground);
+        _queue.Replace(PathOf("late.txt"), Text("late"));
+        Assert.Equal("late", OnDisk(PathOf("late.txt")));
     }
 
     [Fact]
