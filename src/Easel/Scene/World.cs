@@ -63,7 +63,8 @@ public sealed class World
         Layers = new LayerTable();
         Physics = new PhysicsWorld(this);
         Assets = new AssetRegistry(this);
-        Preferences = new PreferenceStore(Platform.PreferenceFilePath, Log);
+        Files = new DurableWriteQueue(Log);
+        Preferences = new PreferenceStore(Platform.PreferenceFilePath, Log, Files);
     }
 
     public Log Log { get; }
@@ -81,6 +82,9 @@ public sealed class World
     public PhysicsWorld Physics { get; }
     public AssetRegistry Assets { get; }
     public PreferenceStore Preferences { get; }
+
+    /// <summary>Durable writes and deletes of the player's files; written at once unless the host moves them to a worker.</summary>
+    public DurableWriteQueue Files { get; }
     internal Lifecycle Lifecycle { get; }
     internal Scene? BuildTarget { get; set; }
 
@@ -368,6 +372,8 @@ public sealed class World
         {
             ReportException(null, ex);
         }
+        // Failures of earlier saves come back first, so a failed preferences save is tried again here.
+        Files.DrainResults();
         Preferences.EndOfFrame();
     }
 

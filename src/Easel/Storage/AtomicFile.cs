@@ -32,6 +32,44 @@ internal static class AtomicFile
         File.Move(temp, path, overwrite: true);
     }
 
+    /// <summary>
+    /// Replaces the file through a temp file beside it (flushed to the disk, then renamed over it), with no
+    /// backup; on failure the temp file is removed, the old file stays and the exception is thrown on.
+    /// </summary>
+    public static void ReplaceOrRemoveTemp(string path, ReadOnlySpan<byte> bytes)
+    {
+        var temp = TempPathOf(path);
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception)
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The temp file is overwritten by the next write anyway.
+        }
+    }
+
     /// <summary>Renames a file that could not be read to a unique "damaged" name beside it.</summary>
     public static string MoveAside(string path, DateTime now)
     {

@@ -29,6 +29,7 @@ public sealed class PreferenceStore
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
+    private readonly DurableWriteQueue _files;
     private readonly List<string> _damagedCopies = [];
     private bool _dirty;
 
@@ -42,10 +43,15 @@ public sealed class PreferenceStore
     private bool _savingBlocked;
     private bool _saveFailureReported;
 
-    public PreferenceStore(string? filePath, Log log)
+    // Saves made so far; a failure reported for any but the newest is covered by a newer save.
+    private int _saves;
+
+    /// <param name="files">Where saves go; without one they are written at once.</param>
+    public PreferenceStore(string? filePath, Log log, DurableWriteQueue? files = null)
     {
         FilePath = filePath;
         _log = log;
+        _files = files ?? new DurableWriteQueue(log);
         if (filePath is null)
             Origin = PreferenceOrigin.InMemory;
         else
@@ -99,7 +105,11 @@ public sealed class PreferenceStore
     public static void WarmUp() =>
         PreferenceFile.Write(new Dictionary<string, object>(StringComparer.Ordinal) { ["int"] = 1, ["float"] = 0.5f, ["text"] = "文字" });
 
-    /// <summary>Writes now and waits for the disk; false (with an error logged) when that failed.</summary>
+    /// <summary>
+    /// Writes the values out. With the writes done at once, false (with an error logged) means it failed.
+    /// With the writes in the background, true means the save is on its way; should it fail, the error is
+    /// logged at a later frame's end and the store is unsaved again, so the next frame tries again.
+    /// </summary>
     public bool Save()
     {
         if (FilePath is null)
@@ -111,23 +121,35 @@ public sealed class PreferenceStore
             return true;
         if (_savingBlocked)
             return false;
-        try
-        {
-            AtomicFile.Replace(FilePath, PreferenceFile.Write(_values), keepBackup: _fileTrusted);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Stay dirty so the next frame tries again; one report per run of failures is enough.
-            if (!_saveFailureReported)
-                _log.Error($"Preferences could not be saved to '{FilePath}': {ex.Message}");
-            _saveFailureReported = true;
-            return false;
-        }
+        var save = ++_saves;
+        var trustedBefore = _fileTrusted;
         _dirty = false;
         _fileCurrent = true;
+        // Whatever lands on the disk next is ours; a failure puts this back.
+        _fileTrusted = true;
+        return _files.ReplaceKeepingBackup(FilePath, PreferenceFile.Write(_values), keepBackup: trustedBefore,
+            reason => SaveFailed(save, trustedBefore, reason), SaveWritten);
+    }
+
+    private void SaveFailed(int save, bool trustedBefore, string reason)
+    {
+        if (save == _saves)
+        {
+            // Stay dirty so the next frame tries again.
+            _dirty = true;
+            _fileCurrent = false;
+            _fileTrusted = trustedBefore;
+        }
+        // One report per run of failures is enough.
+        if (!_saveFailureReported)
+            _log.Error($"Preferences could not be saved to '{FilePath}': {reason}");
+        _saveFailureReported = true;
+    }
+
+    private void SaveWritten()
+    {
         _fileTrusted = true;
         _saveFailureReported = false;
-        return true;
     }
 
     private void Set(string key, object value)

@@ -12,6 +12,7 @@ public static class HeadlessRun
         var dt = options.HeadlessDt;
         while (!session.Finished)
             session.Step(dt);
+        session.World.Files.FlushAtExit(session.World.Log);
         return session;
     }
 }

@@ -37,6 +37,8 @@ internal static class WindowRun
         if (options.FixedDt is null)
             world.Scenes.BuildStepBudget = RealClockBuildBudget;
         afterBoot?.Invoke(world);
+        // A frame must not wait for the disk: saves are written on a worker from here on.
+        world.Files.RunInBackground();
         AudioSystem.Of(world).Backend = audio.GameBackend;
         if (!audio.IsReady)
             world.Log.Info("No audio device: running silent.");
@@ -78,6 +80,7 @@ internal static class WindowRun
             pacer.WaitForNextFrame(options.Fps == LaunchOptions.DefaultFps ? world.Time.TargetFrameRate : options.Fps, input.PollBetweenFrames);
         }
 
+        world.Files.FinishBackground(world.Log);
         if (options.Screenshot is { } path)
             Screenshot.Save(renderer.Frame, path);
         return session;

@@ -34,8 +34,8 @@ public static class AuctionSale
         foreach (var path in (ReadOnlySpan<string>)[basePath + PaintingFiles.Extension, basePath + PaintingFiles.NormalSuffix,
             basePath + PaintingFiles.HeightSuffix])
         {
-            if (!PaintingFiles.TryDelete(path))
-                world.Log.Warning($"The sold object's painting '{path}' could not be deleted; the sale stands.");
+            var log = world.Log;
+            PaintingFiles.TryDelete(path, _ => log.Warning($"The sold object's painting '{path}' could not be deleted; the sale stands."), world.Files);
         }
     }
 }

@@ -137,6 +137,7 @@ public sealed class GameDriver : IDisposable
     public void Dispose()
     {
         World.Preferences.Save();
+        World.Files.FinishBackground(World.Log);
         if (!_ownsDataFolder)
             return;
         try

@@ -277,8 +277,8 @@ public sealed class PaintableCreator : Component, IPaintableStage
                 World.Log.Warning($"No painting to save for {texturePath}{PaintingFiles.Extension}; an earlier file is kept.");
                 return;
             }
-            if (!PaintingFiles.TryReplace(texturePath + PaintingFiles.Extension, bytes, out var error))
-                ReportNotSaved(error);
+            // The disk's answer may come a few frames later; the tip is shown then.
+            PaintingFiles.Replace(texturePath + PaintingFiles.Extension, bytes, ReportNotSaved, World.Files);
         }
         catch (Exception e)
         {
@@ -297,7 +297,7 @@ public sealed class PaintableCreator : Component, IPaintableStage
     public void ClearTextures()
     {
         if (texturePath is not null)
-            PaintingFiles.TryDelete(texturePath + PaintingFiles.Extension);
+            PaintingFiles.TryDelete(texturePath + PaintingFiles.Extension, files: World.Files);
     }
 
     public void LoadBaseMap(string path) => LoadInto(path + PaintingFiles.Extension);
@@ -308,7 +308,7 @@ public sealed class PaintableCreator : Component, IPaintableStage
 
     private void LoadInto(string file)
     {
-        var bytes = PaintingFiles.TryReadPng(file, World.Log);
+        var bytes = PaintingFiles.TryReadPng(file, World.Log, World.Files);
         if (bytes is not null)
             _canvas?.LoadPng(bytes, true);
     }
@@ -323,7 +323,7 @@ public sealed class PaintableCreator : Component, IPaintableStage
     /// <summary>The picture at <paramref name="path"/> resampled into <paramref name="rTexture"/>; a missing or damaged file leaves it as it was.</summary>
     public RenderTexture GetRenderTexture(string path, RenderTexture rTexture)
     {
-        var bytes = PaintingFiles.TryReadPng(path, World.Log);
+        var bytes = PaintingFiles.TryReadPng(path, World.Log, World.Files);
         if (bytes is null)
             return rTexture;
         Texture2D picture;
@@ -348,7 +348,7 @@ public sealed class PaintableCreator : Component, IPaintableStage
         Graphics.Blit(saveRTexture, temporary);
         var readBack = new Texture2D(temporary.Width, temporary.Height) { IsSrgb = useRgb };
         readBack.ReadPixels(temporary, 0, 0, temporary.Width, temporary.Height);
-        if (!PaintingFiles.TryReplace(path, Png.Encode(readBack), out var error))
-            World.Log.Error($"The picture could not be saved to {path}: {error}");
+        var log = World.Log;
+        PaintingFiles.Replace(path, Png.Encode(readBack), error => log.Error($"The picture could not be saved to {path}: {error}"), World.Files);
     }
 }

@@ -1,12 +1,14 @@
 using System.Globalization;
 using Easel;
+using Tintwork.Core;
 
 namespace Tintwork.Painting.Paintables;
 
 /// <summary>
 /// The painted-texture files, one PNG per level under the data folder's PlayerData/Paintings. Writes
 /// replace a file atomically (a temporary file beside it, then a rename), so a failed or interrupted
-/// save leaves the level's earlier painting as it was.
+/// save leaves the level's earlier painting as it was. Reads and writes go through the world's
+/// <see cref="DurableWriteQueue"/>, so a painting saved a moment ago reads back before it reaches the disk.
 /// </summary>
 public static class PaintingFiles
 {
@@ -48,47 +50,27 @@ public static class PaintingFiles
     }
 
     /// <summary>
-    /// Writes <paramref name="bytes"/> to <paramref name="path"/> through a temporary file; on any failure
-    /// the temporary file is removed, the old file stays and the reason comes back.
+    /// Replaces <paramref name="path"/> with <paramref name="bytes"/> through a temporary file, durably and
+    /// in the background where the host asks for it; on failure the old file stays and
+    /// <paramref name="onFailed"/> gets the reason (at once, or at the end of a later frame).
     /// </summary>
-    public static bool TryReplace(string path, ReadOnlySpan<byte> bytes, out string? error)
-    {
-        var temp = path + TempSuffix;
-        try
-        {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            error = null;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            TryDelete(temp);
-            error = e.Message;
-            return false;
-        }
-    }
+    public static bool Replace(string path, ReadOnlySpan<byte> bytes, Action<string>? onFailed, DurableWriteQueue? files = null) =>
+        FilesOf(files).Replace(path, bytes, onFailed);
 
     /// <summary>
     /// The file's bytes when it holds a readable PNG (a sound header, every chunk's checksum right); a
     /// missing, unreadable or damaged file reads as missing (the reason logged). Pixel data that does not
     /// inflate is refused by the decoder that reads the picture, before it writes a texel.
     /// </summary>
-    public static byte[]? TryReadPng(string path, Log? log)
+    public static byte[]? TryReadPng(string path, Log? log, DurableWriteQueue? files = null)
     {
-        if (!File.Exists(path))
-            return null;
+        var from = FilesOf(files);
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            if (!from.Exists(path))
+                return null;
+            bytes = from.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -109,17 +91,13 @@ public static class PaintingFiles
         return bytes;
     }
 
-    public static bool TryDelete(string path)
+    /// <summary>Deletes the file (none is no failure); false when that failed at once, and <paramref name="onFailed"/> gets the reason.</summary>
+    public static bool TryDelete(string path, Action<string>? onFailed = null, DurableWriteQueue? files = null)
     {
-        try
-        {
-            if (File.Exists(path))
-                File.Delete(path);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
+        var from = FilesOf(files);
+        return !from.Exists(path) || from.Delete(path, onFailed);
     }
+
+    /// <summary>Where the paintings are written: the game's queue, which knows of writes not yet on the disk.</summary>
+    public static DurableWriteQueue FilesOf(DurableWriteQueue? files) => GameFiles.Of(files);
 }

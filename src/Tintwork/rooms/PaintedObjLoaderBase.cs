@@ -29,8 +29,7 @@ public abstract class PaintedObjLoaderBase : Component
     public static void DeleteTexture(int levelIndex)
     {
         var path = PaintingFile(levelIndex);
-        if (File.Exists(path) && !PaintingFiles.TryDelete(path))
-            CoreStatics.Log?.Warning($"The painting '{path}' of a sold object could not be deleted.");
+        PaintingFiles.TryDelete(path, _ => CoreStatics.Log?.Warning($"The painting '{path}' of a sold object could not be deleted."));
     }
 
     /// <summary>The painting as a texture; a missing, unreadable or damaged file reads as none (logged).</summary>
@@ -43,9 +42,11 @@ public abstract class PaintedObjLoaderBase : Component
         byte[] bytes;
         try
         {
-            if (!File.Exists(path))
+            // Asked of the game's writes first: a painting saved a moment ago may not be on the disk yet.
+            var files = PaintingFiles.FilesOf(null);
+            if (!files.Exists(path))
                 return null;
-            bytes = File.ReadAllBytes(path);
+            bytes = files.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,5 @@
 using System.Formats.Nrbf;
+using Easel;
 using Tintwork.Economy;
 using Tintwork.Tests.Driver;
 using State = Tintwork.Economy.Unlockable.UnlockableState;
@@ -125,5 +126,40 @@ public sealed class ShopDataFileTests
         Assert.Equal(before, File.ReadAllBytes(shop.PathOf(ShopSystem.BrushFile)));
         ShopSystem.DeleteAllData();
         Assert.False(File.Exists(shop.PathOf(ShopSystem.BrushFile)));
+    }
+
+    [Fact]
+    public void Written_on_the_worker_the_shop_files_read_back_while_pending_and_a_failed_write_is_warned_of_at_the_drain()
+    {
+        using var shop = new ShopWorld();
+        var log = new CaptureLogSink();
+        shop.World.Log.AddSink(log);
+        var gate = new WriteGate();
+        using var files = shop.World.Files;
+        files.RunInBackground(gate);
+        var brushes = new BrushUnlockData { state = Sample() };
+
+        Assert.True(ShopSystem.SaveBrushInformation(brushes));
+        Assert.False(File.Exists(shop.PathOf(ShopSystem.BrushFile)));
+        Assert.Equal(Sample(), ShopSystem.LoadBrushInformation()?.state);
+        Assert.True(ShopSystem.SaveThemeInformation(new ThemeUnlockData { state = Sample() }));
+        Assert.Equal(3, ThemeChoice.UsedIndex(shop.World));
+        gate.Open();
+        Assert.True(files.WaitUntilIdle(TimeSpan.FromSeconds(30)));
+        var before = File.ReadAllBytes(shop.PathOf(ShopSystem.BrushFile));
+
+        Directory.CreateDirectory(shop.PathOf(ShopSystem.BrushFile) + ".tmp");
+        brushes.state[1] = State.Used;
+        Assert.True(ShopSystem.SaveBrushInformation(brushes));
+        Assert.True(files.WaitUntilIdle(TimeSpan.FromSeconds(30)));
+        Assert.False(log.Contains("could not write"));
+        files.DrainResults();
+        Assert.True(log.Contains("could not write", LogLevel.Warning));
+        Assert.Equal(before, File.ReadAllBytes(shop.PathOf(ShopSystem.BrushFile)));
+        Assert.Equal(Sample(), ShopSystem.LoadBrushInformation()?.state);
+
+        ShopSystem.DeleteAllData();
+        Assert.Null(ShopSystem.LoadBrushInformation());
+        Assert.Null(ShopSystem.LoadThemeInformation());
     }
 }

@@ -158,6 +158,29 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void Quitting_from_the_exit_question_waits_for_the_saves_still_on_their_way_to_the_disk()
+    {
+        using var driver = GameDriver.Boot(new GameOptions { Seed = 1 });
+        driver.WaitFor(() => driver.Game.ActiveScene == Scenes.SceneCatalogue.Home && !driver.World.Scenes.IsLoading, "home");
+        driver.Step(3);
+        // Held back, as a slow disk would hold them.
+        driver.World.Files.RunInBackground(new WriteGate());
+        driver.Preferences.SetInt("QuitCheck", 7);
+        driver.Preferences.Save();
+        var prefs = driver.World.Platform.PreferenceFilePath!;
+        Assert.Contains(prefs, driver.World.Files.PendingPaths);
+
+        driver.PressKey(Key.Escape);
+        var dialog = driver.Get<PopupExitGame>(includeInactive: true);
+        driver.Tap(dialog.btnSure!.GetComponent<RectTransform>()!.ScreenRect.Center);
+        driver.Step();
+
+        Assert.True(driver.World.Platform.QuitRequested);
+        Assert.Empty(driver.World.Files.PendingPaths);
+        Assert.Equal(7, new PreferenceStore(prefs, new Log()).GetInt("QuitCheck"));
+    }
+
+    [Fact]
     public void Escape_closes_an_open_settings_panel_before_asking_to_quit()
     {
         using var driver = GameDriver.Boot(new GameOptions { Seed = 1 });

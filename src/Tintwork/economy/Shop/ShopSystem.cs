@@ -5,7 +5,8 @@ namespace Tintwork.Economy;
 
 /// <summary>
 /// Reads and writes the shop's two data files in the data folder. A write goes to a file beside the
-/// real one and is renamed over it, so a write cut off leaves the previous file whole.
+/// real one and is renamed over it, so a write cut off leaves the previous file whole. Both go through
+/// the world's <see cref="DurableWriteQueue"/>.
 /// </summary>
 public static class ShopSystem
 {
@@ -26,14 +27,7 @@ public static class ShopSystem
         {
             if (PathOf(name) is not { } path)
                 continue;
-            try
-            {
-                File.Delete(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                CoreStatics.World?.Log.Warning("could not delete " + path + ": " + e.Message);
-            }
+            Files.Delete(path, reason => CoreStatics.World?.Log.Warning("could not delete " + path + ": " + reason));
         }
     }
 
@@ -41,39 +35,28 @@ public static class ShopSystem
     public static string? PathOf(string name) =>
         CoreStatics.World?.Platform.PersistentDataPath is { } folder ? folder + name : null;
 
-    /// <summary>Builds the file from the states and replaces the old one; false when nothing was written.</summary>
+    /// <summary>
+    /// Builds the file from the states and replaces the old one; false when nothing was written. Where the
+    /// game writes in the background, true means the write is on its way, and a failure is logged later.
+    /// </summary>
     private static bool Save(string name, UnlockData so)
     {
         if (PathOf(name) is not { } path)
             return false;
-        var temp = path + ".tmp";
-        try
-        {
-            var bytes = ShopDataFormat.Write(so.ClassName, so.state);
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            CoreStatics.World?.Log.Warning("could not write " + path + ": " + e.Message);
-            TryDelete(temp);
-            return false;
-        }
+        return Files.Replace(path, ShopDataFormat.Write(so.ClassName, so.state),
+            reason => CoreStatics.World?.Log.Warning("could not write " + path + ": " + reason));
     }
 
     private static T? Load<T>(string name, T record) where T : UnlockData
     {
-        if (PathOf(name) is not { } path || !File.Exists(path))
+        if (PathOf(name) is not { } path)
             return null;
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            if (!Files.Exists(path))
+                return null;
+            bytes = Files.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -90,14 +73,6 @@ public static class ShopSystem
         return record;
     }
 
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
+    // The game's writes know of a purchase not yet on the disk.
+    private static DurableWriteQueue Files => GameFiles.Of(null);
 }

@@ -13,7 +13,7 @@ public static class ThemeChoice
     {
         var chosen = world.Preferences.GetInt(Unlockable.SelectedBGIndex, 0);
         var known = chosen >= 0 && chosen < ThemeLooks.Shop.Count;
-        if (ShopSystem.PathOf(ShopSystem.ThemeFile) is not { } path || !File.Exists(path))
+        if (ShopSystem.PathOf(ShopSystem.ThemeFile) is not { } path || !world.Files.Exists(path))
             return known ? chosen : 0;
         if (ShopSystem.LoadThemeInformation() is not { } data)
             return 0;

@@ -85,6 +85,7 @@ public sealed class PopupExitGame : Component
         {
             World.Log.Info("Quitting from the exit question.");
             World.Preferences.Save();
+            World.Files.FlushAtExit(World.Log);
             World.Platform.Quit();
             return;
         }

@@ -52,12 +52,13 @@ public static class AuctionShowpiece
         byte[] bytes;
         try
         {
-            if (!File.Exists(path))
+            // The sell click's save may still be on its way to the disk.
+            if (!world.Files.Exists(path))
             {
                 world.Log.Info($"No painting at {path}; the auction shows the object plain.");
                 return null;
             }
-            bytes = File.ReadAllBytes(path);
+            bytes = world.Files.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
