@@ -19,6 +19,14 @@ internal sealed class RaylibWindow : IDisposable
     private const uint DrawFramebuffer = 0x8CA9;
     private const int ColorBufferBit = 0x4000;
 
+    /// <summary>
+    /// Tries before a window counts as refused: a virtual display resets itself when its last client leaves,
+    /// and a window asked for in that moment is refused once.
+    /// </summary>
+    private const int OpenAttempts = 3;
+
+    private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(300);
+
     private RaylibWindow()
     {
     }
@@ -49,13 +57,15 @@ internal sealed class RaylibWindow : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (hidden)
             flags |= ConfigFlags.HiddenWindow;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, title);
-        if (!Raylib.IsWindowReady())
+        for (var attempt = 1; !TryInit(width, height, title, flags); attempt++)
         {
-            throw new StartupException(
-                "could not open a window: the display refused it or has no OpenGL 3.3; run with --headless instead.",
-                ExitCodes.NoDisplay);
+            if (attempt == OpenAttempts)
+            {
+                throw new StartupException(
+                    "could not open a window: the display refused it or has no OpenGL 3.3; run with --headless instead.",
+                    ExitCodes.NoDisplay);
+            }
+            Thread.Sleep(RetryPause);
         }
         // raylib adds each run's flags to the last window's, so a hidden window before this one would hide it too.
         if (!hidden && Raylib.IsWindowState(ConfigFlags.HiddenWindow))
@@ -123,7 +133,34 @@ internal sealed class RaylibWindow : IDisposable
         }
     }
 
-    public void Dispose() => Raylib.CloseWindow();
+    /// <summary>
+    /// One try at the window. A refused one is closed again (its GL set-up ran on the stand-in entries), so
+    /// the next try starts clean.
+    /// </summary>
+    private static bool TryInit(int width, int height, string title, ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(flags);
+        GlEntryPoints.PointAtNothing();
+        Raylib.InitWindow(width, height, title);
+        if (Raylib.IsWindowReady())
+        {
+            GlEntryPoints.ForgetUnloaded();
+            return true;
+        }
+        if (GlEntryPoints.Guarded)
+        {
+            Raylib.CloseWindow();
+            GlEntryPoints.PointAtNothing();
+        }
+        return false;
+    }
+
+    public void Dispose()
+    {
+        Raylib.CloseWindow();
+        // GLFW has unloaded the GL libraries: a late call through an entry now calls nothing.
+        GlEntryPoints.PointAtNothing();
+    }
 
     // The binding declares this without its arguments. The library names them width and height but hands
     // them to glBlitFramebuffer unchanged, which takes each rectangle's two corners.

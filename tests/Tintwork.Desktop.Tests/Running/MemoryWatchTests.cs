@@ -3,6 +3,11 @@ using Tintwork.Desktop.Running;
 
 namespace Tintwork.Desktop.Tests.Running;
 
+/// <summary>
+/// Readings of the whole process's heap: taken beside a game run of another test, they counted its world too,
+/// so these take their turn with the game runs.
+/// </summary>
+[Collection(Support.GameRunCollection.Name)]
 public class MemoryWatchTests
 {
     private sealed class Ballast : Component

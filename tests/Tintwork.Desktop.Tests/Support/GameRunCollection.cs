@@ -1,8 +1,11 @@
 namespace Tintwork.Desktop.Tests.Support;
 
-/// <summary>Runs that boot the game share its static state (and a window shares raylib's), so they take turns.</summary>
+/// <summary>
+/// Runs that boot the game share its static state (and a window shares raylib's), so they take turns, on a
+/// display kept from resetting between them.
+/// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameRunCollection
+public sealed class GameRunCollection : ICollectionFixture<DisplayHold>
 {
     public const string Name = "Game runs";
 }
