@@ -14,7 +14,11 @@ internal sealed unsafe class GpuMeshes : IDisposable
 {
     private const int EvictAfterFrames = 600;
 
+    /// <summary>Stale meshes freed at most in one frame; the rest go in the frames after.</summary>
+    private const int ReleasesPerFrame = 8;
+
     private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly StaleGpuCopies<object, Entry> _stale = new(EvictAfterFrames, 60, ReleasesPerFrame);
     private int _frame;
     private readonly Func<EaselMesh, bool> _isUploaded;
 
@@ -59,13 +63,9 @@ internal sealed unsafe class GpuMeshes : IDisposable
     {
         _frame++;
         UploadsThisFrame = 0;
+        _stale.EndFrame(_frame, _entries, static e => e.LastUsed, static e => e.Unload());
         if (_frame % 60 != 0)
             return;
-        foreach (var (key, e) in _entries.Where(kv => _frame - kv.Value.LastUsed > EvictAfterFrames).ToList())
-        {
-            e.Unload();
-            _entries.Remove(key);
-        }
         Staging.Sweep(_isUploaded);
     }
 

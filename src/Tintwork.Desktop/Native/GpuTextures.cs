@@ -15,8 +15,13 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// <summary>Frames a texture may go undrawn before its GPU copy is freed.</summary>
     private const int EvictAfterFrames = 600;
 
+    /// <summary>Stale copies freed at most in one frame; the rest go in the frames after.</summary>
+    private const int ReleasesPerFrame = 8;
+
     private readonly Dictionary<EaselTexture, Entry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EaselRenderTexture, TargetEntry> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly StaleGpuCopies<EaselTexture, Entry> _staleTextures = new(EvictAfterFrames, 60, ReleasesPerFrame);
+    private readonly StaleGpuCopies<EaselRenderTexture, TargetEntry> _staleTargets = new(EvictAfterFrames, 60, ReleasesPerFrame);
     private byte[] _scratch = [];
     private int _frame;
 
@@ -97,18 +102,8 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         _frame++;
         UploadedBytesThisFrame = 0;
-        if (_frame % 60 != 0)
-            return;
-        foreach (var (key, e) in _textures.Where(kv => _frame - kv.Value.LastUsed > EvictAfterFrames).ToList())
-        {
-            Rlgl.UnloadTexture(e.Native.Id);
-            _textures.Remove(key);
-        }
-        foreach (var (key, e) in _targets.Where(kv => _frame - kv.Value.LastUsed > EvictAfterFrames).ToList())
-        {
-            Raylib.UnloadRenderTexture(e.Native);
-            _targets.Remove(key);
-        }
+        _staleTextures.EndFrame(_frame, _textures, static e => e.LastUsed, static e => Rlgl.UnloadTexture(e.Native.Id));
+        _staleTargets.EndFrame(_frame, _targets, static e => e.LastUsed, static e => Raylib.UnloadRenderTexture(e.Native));
     }
 
     private NativeTexture Create(EaselTexture texture)

@@ -14,13 +14,16 @@ public sealed class GameSession
 
     private readonly long? _frameLimit;
 
-    private GameSession(TintworkGame game, long? frameLimit, int keptFrameTimes)
+    private GameSession(TintworkGame game, long? frameLimit, int keptFrameTimes, bool readsMemory)
     {
         Game = game;
         _frameLimit = frameLimit;
         Times = new FrameTimes(keptFrameTimes);
         Memory = new MemoryWatch(() => game.AutoplayResults.Count);
-        Memory.Watch(game.World.Scenes);
+        // A reading is a full blocking collection in the frame a level is left: only a run that reports
+        // the figures pays for them, so a run without --report collects as a player's does.
+        if (readsMemory)
+            Memory.Watch(game.World.Scenes);
     }
 
     public TintworkGame Game { get; }
@@ -36,7 +39,7 @@ public sealed class GameSession
             Tools.HomePanels.Install(game.World, panel);
         if (options.Clock is { } at)
             Tools.StoodClock.Stand(game.World, at);
-        return new GameSession(game, FrameLimit(options), options.BenchFrames is null ? 0 : FrameTimes.KeptFrames);
+        return new GameSession(game, FrameLimit(options), options.BenchFrames is null ? 0 : FrameTimes.KeptFrames, readsMemory: options.Report is not null);
     }
 
     /// <summary>Headless runs always end; a window without --frames runs until closed.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tintwork.Desktop.CommandLine;
 using Tintwork.Desktop.Running;
 using Tintwork.Desktop.Tests.Support;
 
@@ -59,6 +60,25 @@ public class HeadlessRunTests
         var heaps = json.RootElement.GetProperty("memory").GetProperty("heapAfterLevelMb").EnumerateArray().Select(h => h.GetDouble()).ToList();
         Assert.Equal(2, heaps.Count);
         Assert.All(heaps, h => Assert.True(h > 0));
+    }
+
+    /// <summary>
+    /// A heap reading is a full blocking collection in the frame a level is left: a run that reports no figures
+    /// must collect as a player's run does, or its frames and collections say nothing about a player's.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void OnlyARunThatReportsReadsTheHeapAfterItsLevels(bool reports, int readings)
+    {
+        using var temp = new TempFolder();
+        var options = new LaunchOptions { Headless = true, Autoplay = 1, Seed = 1, Report = reports ? temp.File("run.json") : null };
+
+        var session = HeadlessRun.Execute(options, DesktopApp.ToGameOptions(options, temp.File("data")), []);
+        session.World.LogFile?.Dispose();
+
+        Assert.Single(session.Game.AutoplayResults);
+        Assert.Equal(readings, session.Memory.Summarize().HeapAfterLevelMb.Count);
     }
 
     [Fact]
