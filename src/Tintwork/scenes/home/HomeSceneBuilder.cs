@@ -29,7 +29,7 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         // The cover first: it is all that shows while the rest is built under it, a few pieces a frame.
         var controls = new HomeRoomControlsBuilder(_d);
         var overlay = UiFactory.ScreenCanvas(world, "Loading Canvas", HomeSortOrders.Loading);
-        controls.BuildOverlay(world, overlay.Transform);
+        var cover = controls.BuildOverlay(world, overlay.Transform).GetComponent<RoomLoader3DUI>();
         HomeWarmUp.ReportFailure(world);
         yield return "cover";
 
@@ -100,6 +100,8 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
 
         foreach (var part in new MainCanvasBuilder(_d).BuildSteps(world, canvas.Transform, [back, upgrade, .. row]))
             yield return part;
+        // Every room stands now: the cover counts them here, in the last step, not in the first shown frame.
+        cover?.CountRooms();
     }
 
     /// <summary>The coin pill, and the game's title and subtitle (returned: they make room in a focused view).</summary>

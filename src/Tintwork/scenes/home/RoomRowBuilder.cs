@@ -76,6 +76,7 @@ public sealed class RoomRowBuilder(HomeDesign d, RoomShellDesign shell)
             _constructButton = construct,
         });
         construct.room = room;
+        room.ShowSign();
     }
 
     private (FocusButton Focus, ConstructButton Construct) BuildSign(World world, Canvas signs, Transform room, RoomTheme theme)
