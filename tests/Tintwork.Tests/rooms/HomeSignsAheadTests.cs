@@ -68,3 +68,26 @@ public sealed class HomeSignsAheadTests
         Assert.Equal(cover._neededCount, cover._loadedCount);
     }
 }
+
+/// <summary>The play button chooses among the rooms the home's build handed it, the ones the scene search would find.</summary>
+[Collection(GameCollection.Name)]
+public sealed class PlayButtonRowRoomsTests
+{
+    [Theory]
+    [InlineData(-1)]   // every room there
+    [InlineData(0)]    // the first room hidden
+    [InlineData(3)]
+    public void From_the_overview_play_weighs_the_rooms_the_scene_shows_in_id_order(int hidden)
+    {
+        using var driver = SettledHome.Home();
+        var play = driver.Get<PlayButton>();
+        Assert.Equal(driver.World.FindAll<Room>(includeInactive: true).OrderBy(r => r.RoomID), play.rowRooms!.OrderBy(r => r.RoomID));
+        if (hidden >= 0)
+            SettledHome.RoomOf(driver, hidden).Entity.SetActive(false);
+
+        play.ClickedOnMainMenu();
+
+        Assert.Equal(driver.World.FindAll<Room>().OrderBy(r => r.RoomID), play.rooms);
+        Assert.DoesNotContain(play.rooms, r => r.RoomID == hidden);
+    }
+}

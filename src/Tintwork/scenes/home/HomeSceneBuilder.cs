@@ -37,7 +37,8 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         var signs = UiFactory.ScreenCanvas(world, "Room Signs", -1);
         yield return "stage";
 
-        foreach (var room in new RoomRowBuilder(_d, _shell).BuildSteps(world, signs))
+        var rowBuilder = new RoomRowBuilder(_d, _shell);
+        foreach (var room in rowBuilder.BuildSteps(world, signs))
             yield return room;
         yield return "rooms";
 
@@ -46,6 +47,7 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         var menu = canvas.Entity.AddComponent<HomeMenu>();
         var titles = BuildTopBar(world, canvas.Transform, menu);
         var (play, levels) = BuildButtons(world, canvas.Transform, menu);
+        play.GetComponent<PlayButton>()!.rowRooms = rowBuilder.Rooms;
         yield return "top bar";
 
         menu.levelList = BuildLevelList(world, UiFactory.ScreenCanvas(world, "Level List Canvas", HomeSortOrders.LevelList).Transform, menu);
