@@ -31,6 +31,12 @@ public class PlayButton : Component
 
     public List<RoomPaintablesObjectsSO> roomSos = [];
     public Room[] rooms = [];
+
+    /// <summary>
+    /// The home row's rooms, handed over by the home's build. Without them each choice from the overview
+    /// searches the whole scene for rooms, about a ms inside the press.
+    /// </summary>
+    public IReadOnlyList<Room>? rowRooms;
     public Room? activeRoom;
     public bool roomActivated;
 
@@ -71,7 +77,9 @@ public class PlayButton : Component
 
     private void CollectRooms()
     {
-        rooms = [.. World.FindAll<Room>().Where(r => r.DataSo is not null).OrderBy(r => r.RoomID)];
+        // The same rooms the scene search finds: those still there and shown.
+        IEnumerable<Room> found = rowRooms is null ? World.FindAll<Room>() : rowRooms.Where(r => !r.IsDestroyed && r.Entity.ActiveInHierarchy);
+        rooms = [.. found.Where(r => r.DataSo is not null).OrderBy(r => r.RoomID)];
         roomSos = [.. RoomLibrary.All(World).OrderBy(d => d.roomID).Select(d => d.RoomPaintablesObjectsSO)];
     }
 

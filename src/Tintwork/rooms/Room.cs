@@ -32,6 +32,7 @@ public sealed class Room : Component
 
     private readonly KeptPictureDetail _pictures = new();
     private List<PaintedObjLoaderMainMenu> _slots = [];
+    private bool _signShown;
 
     /// <summary>Raised after an upgrade with (true, new build level, price at that level).</summary>
     public event Action<bool, int, int>? OnRoomUpdated;
@@ -82,13 +83,31 @@ public sealed class Room : Component
         }
         if (!_dataSo.isActive)
         {
-            _constructButton?.SetUnlockValue(_dataSo.PriceAt(0));
-            _constructButton?.Entity.SetActive(true);
-            _focusButton?.Entity.SetActive(false);
+            ShowSign();
             ReportLoaded();
             return;
         }
         StartRoutine(CreateVisuals());
+        ShowSign();
+    }
+
+    /// <summary>
+    /// Puts up the sign the room's data calls for: the price while unbuilt, the room's progress once built.
+    /// The home's build does this ahead, in the room's own step: eight signs waking in the first shown
+    /// frame cost that frame a few ms. Start puts it up for a room built any other way.
+    /// </summary>
+    public void ShowSign()
+    {
+        if (_signShown || _dataSo is null)
+            return;
+        _signShown = true;
+        if (!_dataSo.isActive)
+        {
+            _constructButton?.SetUnlockValue(_dataSo.PriceAt(0));
+            _constructButton?.Entity.SetActive(true);
+            _focusButton?.Entity.SetActive(false);
+            return;
+        }
         _constructButton?.Entity.SetActive(false);
         _focusButton?.Entity.SetActive(true);
         walker?.SetActive(true);

@@ -36,12 +36,22 @@ public sealed class RoomLoader3DUI : Component
     // Starts wait for the scene's last build step, so every room is there to be counted.
     protected override void Start()
     {
-        _neededCount = World.FindAll<Room>(includeInactive: true).Count;
-        _counted = true;
+        if (!_counted)
+            CountRooms();
         if (_loadedCount >= _neededCount)
             BeginDeactivate();
         else
             Invoke(GiveUpWaiting, MaxWaitSeconds);
+    }
+
+    /// <summary>
+    /// Counts the rooms to wait for. The search walks the whole scene (about a ms in the home), so the home's
+    /// last build step calls this once every room stands, rather than the first shown frame's Start.
+    /// </summary>
+    public void CountRooms()
+    {
+        _neededCount = World.FindAll<Room>(includeInactive: true).Count;
+        _counted = true;
     }
 
     protected override void OnDestroy()

@@ -29,7 +29,7 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         // The cover first: it is all that shows while the rest is built under it, a few pieces a frame.
         var controls = new HomeRoomControlsBuilder(_d);
         var overlay = UiFactory.ScreenCanvas(world, "Loading Canvas", HomeSortOrders.Loading);
-        controls.BuildOverlay(world, overlay.Transform);
+        var cover = controls.BuildOverlay(world, overlay.Transform).GetComponent<RoomLoader3DUI>();
         HomeWarmUp.ReportFailure(world);
         yield return "cover";
 
@@ -37,7 +37,8 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         var signs = UiFactory.ScreenCanvas(world, "Room Signs", -1);
         yield return "stage";
 
-        foreach (var room in new RoomRowBuilder(_d, _shell).BuildSteps(world, signs))
+        var rowBuilder = new RoomRowBuilder(_d, _shell);
+        foreach (var room in rowBuilder.BuildSteps(world, signs))
             yield return room;
         yield return "rooms";
 
@@ -46,6 +47,7 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
         var menu = canvas.Entity.AddComponent<HomeMenu>();
         var titles = BuildTopBar(world, canvas.Transform, menu);
         var (play, levels) = BuildButtons(world, canvas.Transform, menu);
+        play.GetComponent<PlayButton>()!.rowRooms = rowBuilder.Rooms;
         yield return "top bar";
 
         menu.levelList = BuildLevelList(world, UiFactory.ScreenCanvas(world, "Level List Canvas", HomeSortOrders.LevelList).Transform, menu);
@@ -100,6 +102,8 @@ public sealed class HomeSceneBuilder(HomeDesign? design = null, RoomShellDesign?
 
         foreach (var part in new MainCanvasBuilder(_d).BuildSteps(world, canvas.Transform, [back, upgrade, .. row]))
             yield return part;
+        // Every room stands now: the cover counts them here, in the last step, not in the first shown frame.
+        cover?.CountRooms();
     }
 
     /// <summary>The coin pill, and the game's title and subtitle (returned: they make room in a focused view).</summary>

@@ -17,6 +17,9 @@ public sealed class RoomRowBuilder(HomeDesign d, RoomShellDesign shell)
 {
     public const string RowName = "Rooms";
 
+    /// <summary>The rooms built so far, in row order.</summary>
+    public List<Room> Rooms { get; } = [];
+
     /// <summary>
     /// The rooms' data, then one room a step; the row's handler comes with the last, once every room is there
     /// to be walked.
@@ -76,6 +79,8 @@ public sealed class RoomRowBuilder(HomeDesign d, RoomShellDesign shell)
             _constructButton = construct,
         });
         construct.room = room;
+        room.ShowSign();
+        Rooms.Add(room);
     }
 
     private (FocusButton Focus, ConstructButton Construct) BuildSign(World world, Canvas signs, Transform room, RoomTheme theme)
