@@ -16,15 +16,8 @@ internal static class AtomicFile
     /// </param>
     public static void Replace(string path, ReadOnlySpan<byte> bytes, bool keepBackup)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
         var temp = TempPathOf(path);
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
+        WriteDurably(path, temp, bytes);
         // Between these two renames the target is briefly absent; the loader then takes the temp file,
         // which is complete because it was flushed before either rename.
         if (keepBackup && File.Exists(path))
@@ -41,14 +34,7 @@ internal static class AtomicFile
         var temp = TempPathOf(path);
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
+            WriteDurably(path, temp, bytes);
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception)
@@ -56,6 +42,17 @@ internal static class AtomicFile
             TryDelete(temp);
             throw;
         }
+    }
+
+    // The bytes are on the disk, in the temp file beside the target, before anything is renamed.
+    private static void WriteDurably(string path, string temp, ReadOnlySpan<byte> bytes)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+        using var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
     }
 
     private static void TryDelete(string path)

@@ -18,7 +18,6 @@ public static class PaintingFiles
     public const string Extension = ".png";
     public const string NormalSuffix = "_normal.png";
     public const string HeightSuffix = "_heigth.png";
-    public const string TempSuffix = ".tmp";
 
     /// <summary>The paintings folder; not created here.</summary>
     public static string Folder(string persistentDataPath) =>
@@ -55,7 +54,7 @@ public static class PaintingFiles
     /// <paramref name="onFailed"/> gets the reason (at once, or at the end of a later frame).
     /// </summary>
     public static bool Replace(string path, ReadOnlySpan<byte> bytes, Action<string>? onFailed, DurableWriteQueue? files = null) =>
-        FilesOf(files).Replace(path, bytes, onFailed);
+        GameFiles.Of(files).Replace(path, bytes, onFailed);
 
     /// <summary>
     /// The file's bytes when it holds a readable PNG (a sound header, every chunk's checksum right); a
@@ -64,7 +63,7 @@ public static class PaintingFiles
     /// </summary>
     public static byte[]? TryReadPng(string path, Log? log, DurableWriteQueue? files = null)
     {
-        var from = FilesOf(files);
+        var from = GameFiles.Of(files);
         byte[] bytes;
         try
         {
@@ -94,10 +93,7 @@ public static class PaintingFiles
     /// <summary>Deletes the file (none is no failure); false when that failed at once, and <paramref name="onFailed"/> gets the reason.</summary>
     public static bool TryDelete(string path, Action<string>? onFailed = null, DurableWriteQueue? files = null)
     {
-        var from = FilesOf(files);
+        var from = GameFiles.Of(files);
         return !from.Exists(path) || from.Delete(path, onFailed);
     }
-
-    /// <summary>Where the paintings are written: the game's queue, which knows of writes not yet on the disk.</summary>
-    public static DurableWriteQueue FilesOf(DurableWriteQueue? files) => GameFiles.Of(files);
 }

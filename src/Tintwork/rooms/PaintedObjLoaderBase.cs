@@ -43,7 +43,7 @@ public abstract class PaintedObjLoaderBase : Component
         try
         {
             // Asked of the game's writes first: a painting saved a moment ago may not be on the disk yet.
-            var files = PaintingFiles.FilesOf(null);
+            var files = GameFiles.Of(null);
             if (!files.Exists(path))
                 return null;
             bytes = files.ReadAllBytes(path);
